@@ -1,0 +1,6 @@
+namespace Engine;
+
+internal sealed class AudioSystem : EngineSystem
+{
+    public AudioSystem(Runtime runtime) : base(runtime) { }
+}

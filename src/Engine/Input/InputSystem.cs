@@ -1,0 +1,6 @@
+namespace Engine;
+
+internal sealed class InputSystem : EngineSystem
+{
+    public InputSystem(Runtime runtime) : base(runtime) { }
+}

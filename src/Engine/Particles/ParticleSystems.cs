@@ -1,0 +1,6 @@
+namespace Engine;
+
+internal sealed class ParticleSystems : EngineSystem
+{
+    public ParticleSystems(Runtime runtime) : base(runtime) { }
+}

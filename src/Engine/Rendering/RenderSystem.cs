@@ -1,0 +1,6 @@
+namespace Engine;
+
+internal sealed class RenderSystem : EngineSystem
+{
+    public RenderSystem(Runtime runtime) : base(runtime) { }
+}

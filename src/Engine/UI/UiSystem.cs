@@ -1,0 +1,6 @@
+namespace Engine;
+
+internal sealed class UiSystem : EngineSystem
+{
+    public UiSystem(Runtime runtime) : base(runtime) { }
+}
