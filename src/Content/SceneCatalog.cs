@@ -1,0 +1,20 @@
+using Engine;
+
+namespace Content;
+
+/// <summary>The build list: every scene of the game, by position.</summary>
+public static class SceneCatalog
+{
+    /// <summary>The scene a plain start opens.</summary>
+    public static string FirstScene => "Empty";
+
+    public static void RegisterAll(Runtime runtime)
+    {
+        runtime.Scenes.Register("Empty", EmptyScene);
+    }
+
+    static IEnumerable<float> EmptyScene(Scene scene)
+    {
+        yield return 1f;
+    }
+}
