@@ -15,6 +15,8 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public Runtime Runtime { get; }
+    /// <summary>Keys, mouse and gamepad as the test driver or a tool sets them.</summary>
+    internal InjectedInputBackend Input => Runtime.InputSys.Injected;
     /// <summary>Real seconds per frame.</summary>
     public float FrameTime { get; set; }
 

@@ -1,0 +1,8 @@
+namespace Content;
+
+/// <summary>A transport map: its district and its levels, loaded from one data file.</summary>
+public sealed record MapData(string File, int Map, string Scene, string Title, DistrictData District, IReadOnlyList<LevelData> Levels)
+{
+    /// <summary>Most stages any level has: the scene provides one ramp object per stage index up to this.</summary>
+    public int MaxStages => Levels.Count == 0 ? 0 : Levels.Max(l => l.Stages.Count);
+}

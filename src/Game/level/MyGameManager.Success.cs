@@ -1,0 +1,114 @@
+using Engine;
+using Packages.Analytics;
+
+namespace Game;
+
+public sealed partial class MyGameManager
+{
+    /// <summary>The celebration after the last spot has filled; 6 s later the level succeeds.</summary>
+    public void PlayCelebration()
+    {
+        if (isBusScene)
+        {
+            LastPark.Show();
+            OFFoncomp.HideAll();
+        }
+        if (isDroneMode) OFFoncomp.HideAll();
+        if (isRobotMode)
+        {
+            touchCanvas.Hide();
+            planeCanvas.Hide();
+            Can.Hide();
+            walkerCamera.Hide();
+            aircraftcam.Hide();
+            OFFoncomp.HideAll();
+        }
+        if (Camera is not null) Camera.Owner.Hide();
+        CelebPref.Show();
+        Can.Hide();
+        if (Source is not null)
+        {
+            Source.Clip = null;
+            if (CelebrateMusic is not null) Source.PlayOneShot(CelebrateMusic);
+        }
+        if (SuccessDialog is not null) ClickSource?.PlayOneShot(SuccessDialog);
+        RunLater(nameof(LevelSuccess), 6f);
+    }
+
+    /// <summary>Level complete: panel, reward, win event, next level opened.</summary>
+    public void LevelSuccess()
+    {
+        AdsManager.Live?.HideBanner();
+        Can.Show();
+        if (Source is not null)
+        {
+            Source.Stop();
+            if (WinClip is not null) Source.PlayOneShot(WinClip);
+            Source.Volume = 0.5f;
+        }
+        LevelCompletePanel.Show();
+        HideBus();
+
+        int current = Settings.GetInt("CurrentLevel");
+        var reward = LevelRewards.For(current);
+        if (reward.Coins > 0) AddingCoins(reward.Coins);
+
+        Analytics.Progression(ProgressionStatus.Start, Runtime.Current!.Scenes.ActiveName, "Level  " + (current + 1) + " Win");
+        if (current > 18) LevelCompButtons.Show();
+        pausecavasesoff.HideAll();
+
+        string? key = Settings.GetInt("CurrentMap") switch
+        {
+            0 => "Env_1",
+            1 => "Env_2",
+            2 => "Env_3",
+            _ => null,
+        };
+        if (key is not null)
+        {
+            int open = Settings.GetInt(key);
+            if (open == Settings.GetInt("CurrentLevel") && open <= 18) Settings.SetInt(key, open + 1);
+        }
+        if (isRobotMode)
+        {
+            touchCanvas.Hide();
+            planeCanvas.Hide();
+        }
+    }
+
+    /// <summary>Adds coins to the balance and shows it.</summary>
+    public void AddingCoins(int coins)
+    {
+        int total = Wallet.Add(coins);
+        if (Coins is not null) Coins.Value = total.ToString();
+    }
+
+    /// <summary>Shows the level-complete buttons (the coin count-up calls this when it ends).</summary>
+    public void TurnOnLevelComp() => LevelCompButtons.Show();
+
+    /// <summary>Confetti for a pickup; a system already playing is not restarted.</summary>
+    public void PlayConfetti()
+    {
+        PlayOnce(Confetti);
+        PlayOnce(Confetti1);
+        if (Runtime.Current?.Scenes.ActiveName == "RobotMode") PlayOnce(ConfettiRobotMode);
+    }
+
+    static void PlayOnce(ParticleSystem? ps)
+    {
+        if (ps.Exists() && !ps!.IsPlaying) ps.Play();
+    }
+
+    public void PlayConfettiAudio()
+    {
+        if (ConfettiAUDIO is not null) ClickSource?.PlayOneShot(ConfettiAUDIO);
+    }
+
+    public void PlayCoinAudio()
+    {
+        if (CoinAudio is not null) ClickSource?.PlayOneShot(CoinAudio);
+    }
+
+    /// <summary>Kept for scene events bound to it; pays nothing.</summary>
+    public void AddCoins(int coins) { }
+}

@@ -1,0 +1,115 @@
+using Engine;
+using Packages.ScreenFader;
+
+namespace Game;
+
+/// <summary>
+/// The parking trigger of one stage's spot: the entering vehicle is frozen on the spot's marker (its first child),
+/// the manager's bar fills, and then the next stage begins behind a fade, or on the last spot the level succeeds.
+/// </summary>
+public sealed class ParkingScript : Component
+{
+    /// <summary>This is the spot of the level's last stage.</summary>
+    public bool IsLast;
+    Image? filler;
+    Image? fillerChild;
+    float speed;
+
+    protected internal override void OnSceneStart()
+    {
+        var m = MyGameManager.instance;
+        if (m is null) return;
+        filler = m.filler;
+        fillerChild = filler.Exists() && filler!.Owner.ChildCount > 0 ? filler.Owner.GetChild(0).GetComponent<Image>() : null;
+        speed = m.speed;
+    }
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        var vehicle = other.Owner;
+        if (vehicle.Tag != "Player") return;
+        var m = MyGameManager.instance;
+        if (m is null) return;
+        m.resetbutt.Hide();
+        var body = vehicle.GetComponent<Rigidbody>();
+        var lv = m.level;
+        if (IsLast)
+        {
+            m.startFilling = true;
+            if (lv is not null && lv.isHeliMode)
+            {
+                MakeKinematic(body);
+                Snap(vehicle);
+            }
+            if (lv is not null && lv.IsRobotMode) ParkRobot(vehicle, lv);
+            if (lv is not null && lv.isShipMode) MakeKinematic(body);
+            if (lv is not null && lv.isPlaneMode) m.PlayCelebration();
+            if (vehicle.Name != "Cubetruck") MakeKinematic(body);
+            Snap(vehicle);
+        }
+        else
+        {
+            if (lv is not null && lv.IsRobotMode) ParkRobot(vehicle, lv);
+            Snap(vehicle);
+            MakeKinematic(body);
+        }
+        m.startFilling = true;
+    }
+
+    static void MakeKinematic(Rigidbody? body)
+    {
+        if (body is not null) body.IsKinematic = true;
+    }
+
+    /// <summary>Puts the vehicle on the spot's marker; a spot without a marker skips the snap.</summary>
+    void Snap(SceneObject vehicle)
+    {
+        if (Owner.ChildCount == 0) return;
+        vehicle.PlaceAt(Owner.GetChild(0).Transform);
+    }
+
+    void ParkRobot(SceneObject robot, MyLevelHandler lv)
+    {
+        robot.SwitchOff();
+        var model = lv.dummyrobots.At(0);
+        if (model.Exists() && Owner.ChildCount > 0)
+        {
+            var marker = Owner.GetChild(0).Transform;
+            SceneObject.Copy(model!, marker.Position, marker.Rotation);
+        }
+    }
+
+    protected internal override void OnFrame()
+    {
+        var m = MyGameManager.instance;
+        if (m is null || !m.startFilling) return;
+        filler?.Owner.SwitchOn();
+        if (fillerChild is not null) fillerChild.FillAmount += Time.Delta * speed;
+        if (fillerChild is null || fillerChild.FillAmount < 1f) return;
+        if (IsLast)
+        {
+            m.PlayCelebration();
+            SceneObject.Destroy(Owner, 0.5f);
+        }
+        else StartSequence(Delay1());
+        m.startFilling = false;
+        fillerChild.FillAmount = 0f;
+        filler?.Owner.SwitchOff();
+        m.PlayParkAudio();
+    }
+
+    /// <summary>The stage change: a frame later fade in and hand over; 0.5 s later fade out.</summary>
+    public IEnumerator<Wait> Delay1()
+    {
+        yield return Wait.Seconds(0f);
+        ScreenFader.Shared.FadeIn(1f);
+        MyGameManager.instance?.UpdatePlayer();
+        RunLater(nameof(Delay), 0.5f);
+    }
+
+    public void Delay()
+    {
+        ScreenFader.Shared.FadeOut(1f);
+        SceneObject.Destroy(Owner);
+    }
+}
