@@ -239,7 +239,7 @@ public sealed class AudioSource : Component
 
     void StopVoice(ref Voice v)
     {
-        if (v.Handle >= 0) Backend?.Stop(v.Handle);
+        if (v.Active && v.Handle >= 0) Backend?.Stop(v.Handle);
         v = default;
     }
 
@@ -250,10 +250,13 @@ public sealed class AudioSource : Component
         shots[--shotCount] = default;
     }
 
-    /// <summary>Drops backend voices without changing the tracked state (device closing).</summary>
-    internal void ForgetHandles()
+    /// <summary>Holds or releases the device's voices without touching the tracked state (application paused).</summary>
+    internal void Suspend(bool suspend)
     {
-        main.Handle = -1;
-        for (int k = 0; k < shotCount; k++) shots[k].Handle = -1;
+        var b = Backend;
+        if (b is null) return;
+        if (main.Active && main.Handle >= 0 && !main.Paused) b.SetPaused(main.Handle, suspend);
+        for (int k = 0; k < shotCount; k++)
+            if (shots[k].Handle >= 0 && !shots[k].Paused) b.SetPaused(shots[k].Handle, suspend);
     }
 }

@@ -26,6 +26,7 @@ public abstract class Component : EngineObject
     internal bool created, started, live, startQueued;
     internal HandlerKinds kinds;
     internal int[] slots = new int[HandlerTable.Count];
+    internal int sequenceCount, runCount;   // lets switch-off and destroy skip the scheduler's lists
 
     protected Component()
     {
@@ -117,6 +118,7 @@ public abstract class Component : EngineObject
         c.owner = null!;
         c.enabled = enabled;
         c.created = c.started = c.live = c.startQueued = false;
+        c.sequenceCount = c.runCount = 0;
         c.destroyed = false;
         c.slots = new int[HandlerTable.Count];
         Array.Fill(c.slots, -1);

@@ -83,8 +83,20 @@ internal static class MethodCache
         if (m is null)
             return () => Log.Error($"{c.GetType().Name}: no method '{name}' to run");
         if (m.ReturnType == typeof(IEnumerator<Wait>))
-            return () => c.StartSequence((IEnumerator<Wait>)m.Invoke(c, null)!, name);
+            return () => c.StartSequence((IEnumerator<Wait>)Invoke(m, c)!, name);
+        if (m.ReturnType != typeof(void))
+            return () => Invoke(m, c);   // the result is dropped, as a timed call has nobody to give it to
         return (Action)Delegate.CreateDelegate(typeof(Action), c, m);
+    }
+
+    static object? Invoke(MethodInfo m, Component c)
+    {
+        try { return m.Invoke(c, null); }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
+            throw;
+        }
     }
 }
 
@@ -120,9 +132,12 @@ internal sealed class HandlerList
         if (s == int.MaxValue) { pendingAdd.Remove(c); return; }
         if (iterating > 0) { items[s] = null; holes = true; return; }
         int last = items.Count - 1;
-        var moved = items[last];
-        items[s] = moved;
-        if (moved is not null) moved.slots[kind] = s;
+        if (s != last)
+        {
+            var moved = items[last]!;
+            items[s] = moved;
+            moved.slots[kind] = s;
+        }
         items.RemoveAt(last);
     }
 

@@ -90,6 +90,7 @@ internal static class ObjectCopier
     static object RemapValue(object v, Dictionary<object, object> map)
     {
         if (v is EngineObject or Transform) return map.TryGetValue(v, out var m) ? m : v;
+        if (v is Delegate d) return RemapDelegate(d, map);
         if (v is Array arr)
         {
             var copy = (Array)arr.Clone();
@@ -108,5 +109,22 @@ internal static class ObjectCopier
             return list;
         }
         return v;
+    }
+
+    /// <summary>Handlers bound to a method of a copied component are bound to its copy (lambdas stay as they are).</summary>
+    static Delegate RemapDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        var calls = d.GetInvocationList();
+        bool changed = false;
+        for (int k = 0; k < calls.Length; k++)
+        {
+            var c = calls[k];
+            if (c.Target is not null && map.TryGetValue(c.Target, out var target))
+            {
+                calls[k] = Delegate.CreateDelegate(c.GetType(), target, c.Method);
+                changed = true;
+            }
+        }
+        return changed ? Delegate.Combine(calls)! : d;
     }
 }

@@ -19,13 +19,16 @@ public sealed partial class Runtime : IDisposable
     internal readonly HandlerList[] lists = new HandlerList[HandlerTable.Count];
     internal readonly Scheduler Scheduler;
     readonly List<Component> startQueue = new();
-    readonly List<EngineObject> destroyQueue = new();
+    List<EngineObject> destroyQueue = new();
+    List<EngineObject> destroyBatch = new();
     readonly List<(EngineObject obj, float remaining)> delayedDestroys = new();
     readonly List<EngineSystem> systems = new();
     float fixedAccumulator;
     bool disposed;
 
     public RuntimeOptions Options { get; }
+    /// <summary>The stored settings of <see cref="RuntimeOptions.DataDir"/>, read through <see cref="Settings"/>.</summary>
+    internal SettingsStore Store { get; }
     public SceneManager Scenes { get; }
     public bool IsWindowed => Options.Windowed;
     /// <summary>True while the application is paused (window unfocused or minimised).</summary>
@@ -45,7 +48,8 @@ public sealed partial class Runtime : IDisposable
         Log.ClearRecent();
         if (options.LogToFile) Log.OpenFile(System.IO.Path.Combine(options.StateDir, "game.log"));
         for (int k = 0; k < lists.Length; k++) lists[k] = new HandlerList(k);
-        Scheduler = new Scheduler(this);
+        Scheduler = new Scheduler();
+        Store = SettingsStore.Open(options.DataDir);
         Scenes = new SceneManager(this);
         CreateSystems();
     }
@@ -186,7 +190,12 @@ public sealed partial class Runtime : IDisposable
             if (c.destroyed) return;
         }
         bool shouldLive = c.enabled && o.onInHierarchy && !o.destroyed;
-        if (shouldLive == c.live) return;
+        if (shouldLive == c.live)
+        {
+            // A disabled component's sequences still end when its object goes off.
+            if (!o.onInHierarchy) Scheduler.OwnerGone(c, destroyed: false);
+            return;
+        }
         c.live = shouldLive;
         if (shouldLive)
         {
@@ -241,11 +250,12 @@ public sealed partial class Runtime : IDisposable
 
     void FlushDestroys()
     {
+        // Destroy handlers may queue more destroys: those go to the other list and the loop takes them next.
         while (destroyQueue.Count > 0)
         {
-            var batch = destroyQueue.ToArray();
-            destroyQueue.Clear();
-            foreach (var o in batch) DestroyImmediate(o);
+            (destroyQueue, destroyBatch) = (destroyBatch, destroyQueue);
+            for (int k = 0; k < destroyBatch.Count; k++) DestroyImmediate(destroyBatch[k]);
+            destroyBatch.Clear();
         }
     }
 
@@ -312,9 +322,12 @@ public sealed partial class Runtime : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        foreach (var s in systems) { try { s.Shutdown(); } catch (Exception e) { Log.Error($"{s.GetType().Name} shutdown: {e.Message}"); } }
-        Scenes.UnloadAll();
+        // Components' destroy handlers run first, while subsystems and stored settings still work.
+        try { Scenes.UnloadAll(); }
+        catch (Exception e) { Log.Error($"unloading scenes at shutdown: {e.Message}"); }
         Scheduler.Clear();
+        foreach (var s in systems) { try { s.Shutdown(); } catch (Exception e) { Log.Error($"{s.GetType().Name} shutdown: {e.Message}"); } }
+        Store.Dispose();
         if (current == this) current = null;
         Log.CloseFile();
     }

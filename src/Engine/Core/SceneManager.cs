@@ -133,14 +133,23 @@ public sealed class SceneManager
         var load = asyncLoads.Peek();
         if (!load.built)
         {
-            if (rt.IsWindowed)
+            try
             {
-                var sw = Stopwatch.StartNew();
-                do Step(load); while (!load.built && sw.Elapsed.TotalMilliseconds < rt.Options.LoadBudgetMs);
+                if (rt.IsWindowed)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    do Step(load); while (!load.built && Stopwatch.GetElapsedTime(t0).TotalMilliseconds < rt.Options.LoadBudgetMs);
+                }
+                else
+                {
+                    for (int k = 0; k < rt.Options.LoadStepsPerFrame && !load.built; k++) Step(load);
+                }
             }
-            else
+            catch (Exception e)
             {
-                for (int k = 0; k < rt.Options.LoadStepsPerFrame && !load.built; k++) Step(load);
+                asyncLoads.Dequeue();
+                Log.Error($"loading scene '{load.SceneName}' failed: {e.Message}");
+                throw;
             }
             // A just-built scene is reported at 0.9 for at least one frame before it activates.
             return;

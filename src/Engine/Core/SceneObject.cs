@@ -109,7 +109,7 @@ public sealed class SceneObject : EngineObject
     /// <summary>The first component of a kind on this object or a descendant (depth first), skipping switched-off objects unless asked.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !onInHierarchy && scene?.runtime is not null) return null;
+        if (!includeInactive && !CountsAsOn) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
         foreach (var ch in transform.children)
@@ -129,7 +129,7 @@ public sealed class SceneObject : EngineObject
 
     void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
-        if (!includeInactive && !onSelf) return;
+        if (!includeInactive && !CountsAsOn) return;
         foreach (var c in components) if (c is T t && !c.destroyed) list.Add(t);
         foreach (var ch in transform.children) ch.Owner.CollectInChildren(list, includeInactive);
     }
@@ -143,6 +143,9 @@ public sealed class SceneObject : EngineObject
         }
         return null;
     }
+
+    /// <summary>For searches: on in the hierarchy, or while its scene is still being built, its own state (ancestors are checked on the way down).</summary>
+    bool CountsAsOn => scene?.runtime is null ? onSelf : onInHierarchy;
 
     // ----- hierarchy helpers -----
 

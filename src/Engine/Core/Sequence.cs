@@ -8,7 +8,7 @@ public sealed class Sequence
     internal Wait wait;
     internal float remaining;
     internal bool finished;
-    internal bool waitStarted;
+    internal long waitFrame;
 
     internal Sequence(Component owner, IEnumerator<Wait> routine, string name)
     {

@@ -47,6 +47,18 @@ public sealed partial class TestDriver : IDisposable
     /// <summary>Every log line since the driver started.</summary>
     public IReadOnlyList<string> LogLines => Log.Lines;
 
+    /// <summary>Every stored setting now: key → int, float or string.</summary>
+    public IReadOnlyDictionary<string, object> StoredSettings
+    {
+        get
+        {
+            var all = new SortedDictionary<string, object>(StringComparer.Ordinal);
+            foreach (var (key, v) in Runtime.Store.Snapshot())
+                all[key] = v.Kind switch { SettingKind.Int => v.Int, SettingKind.Float => v.Float, _ => v.Text! };
+            return all;
+        }
+    }
+
     // ===== scenes and time =====
 
     /// <summary>Builds and activates the scene now; its start handlers run on the next step.</summary>

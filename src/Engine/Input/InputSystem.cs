@@ -189,7 +189,7 @@ internal sealed class InputSystem : EngineSystem
         "Vertical" => Larger(Larger(vertical, padVertical), VirtualAxis(name)),
         "Jump" => Larger(jump, VirtualAxis(name)),
         "Mouse X" => Larger(mouseDelta.X * MouseSensitivity, VirtualAxis(name)),
-        "Mouse Y" => Larger(-mouseDelta.Y * MouseSensitivity, VirtualAxis(name)),
+        "Mouse Y" => Larger(0f - mouseDelta.Y * MouseSensitivity, VirtualAxis(name)),   // 0 − keeps rest at +0
         _ => OtherAxis(name),
     };
 

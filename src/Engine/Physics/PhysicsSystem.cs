@@ -1,6 +1,131 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
 namespace Engine;
 
-internal sealed class PhysicsSystem : EngineSystem
+/// <summary>
+/// The physics world of a runtime. Each fixed step: build what changed, teleport bodies whose transforms were set,
+/// apply forces, step the world single-threaded in two sub-steps (wheels work in each), write poses back to the
+/// transforms, then find trigger overlaps and contacts and deliver their events.
+/// Only this folder sees the physics library.
+/// </summary>
+internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 {
-    public PhysicsSystem(Runtime runtime) : base(runtime) { }
+    internal const int SubSteps = 2;
+    internal static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
+    readonly JWorld world;
+    readonly uint[] layerMasks = new uint[32];
+    bool anyLayerIgnored;
+    int nextId;
+
+    readonly List<Rigidbody> bodies = new();
+    readonly List<Collider> statics = new();
+    readonly List<Collider> triggers = new();
+    readonly Dictionary<ulong, Collider> shapeOwners = new();
+    readonly JWorld.WorldStep preSubStep;
+    readonly Action<Arbiter> beginCollide;
+
+    public PhysicsSystem(Runtime runtime) : base(runtime)
+    {
+        world = new JWorld();
+        world.SubstepCount = SubSteps;
+        world.Gravity = DefaultGravity;
+        Array.Fill(layerMasks, uint.MaxValue);
+        preSubStep = OnPreSubStep;
+        beginCollide = OnBeginCollide;
+        world.PreSubStep += preSubStep;
+        rayPre = RayPre;
+        rayPost = RayPost;
+        sweepPre = SweepPre;
+        sweepPost = SweepPost;
+    }
+
+    internal JWorld World => world;
+
+    public Vector3 Gravity
+    {
+        get => world.Gravity;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "gravity must be finite");
+            world.Gravity = value;
+            foreach (var rb in bodies) rb.body?.SetActivationState(true);
+        }
+    }
+
+    // ----- layers -----
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore)
+    {
+        CheckLayer(a); CheckLayer(b);
+        if (ignore) { layerMasks[a] &= ~(1u << b); layerMasks[b] &= ~(1u << a); }
+        else { layerMasks[a] |= 1u << b; layerMasks[b] |= 1u << a; }
+        anyLayerIgnored = false;
+        foreach (var m in layerMasks) if (m != uint.MaxValue) { anyLayerIgnored = true; break; }
+        world.BroadPhaseFilter = anyLayerIgnored ? this : null;
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        CheckLayer(a); CheckLayer(b);
+        return (layerMasks[a] & (1u << b)) == 0;
+    }
+
+    /// <summary>Layers that collide with <paramref name="layer"/>, as a mask.</summary>
+    internal int CollisionMask(int layer) => (int)layerMasks[layer & 31];
+
+    internal bool LayersCollide(Collider a, Collider b) => (layerMasks[a.owner.Layer & 31] & (1u << (b.owner.Layer & 31))) != 0;
+
+    static void CheckLayer(int layer)
+    {
+        if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "layers are numbered 0 to 31");
+    }
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        if (!shapeOwners.TryGetValue(a.ShapeId, out var ca) || !shapeOwners.TryGetValue(b.ShapeId, out var cb)) return true;
+        return LayersCollide(ca, cb);
+    }
+
+    internal Collider? ColliderOf(RigidBodyShape shape) => shapeOwners.TryGetValue(shape.ShapeId, out var c) ? c : null;
+
+    // ----- the step -----
+
+    public override void FixedStep(float dt)
+    {
+        Flush();
+        PreStep(dt);
+        world.Step(dt, false);
+        PostStep();
+        FindTriggerOverlaps();
+        FindContacts();
+        Dispatch();
+    }
+
+    void OnPreSubStep(TimeStep ts)
+    {
+        float h = ts.SubstepDt;
+        for (int k = 0; k < bodies.Count; k++)
+        {
+            var rb = bodies[k];
+            if (rb.wheels.Count == 0 || rb.IsKinematic) continue;
+            var jb = rb.body!;
+            if (!jb.IsActive) continue;
+            WheelCollider.SubStep(rb, h);
+        }
+    }
+
+    public override void Shutdown()
+    {
+        world.PreSubStep -= preSubStep;
+        world.Dispose();
+    }
 }

@@ -1,6 +1,236 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
-internal sealed class RenderSystem : EngineSystem
+/// <summary>
+/// Keeps the live renderers and cameras and, each drawn frame, collects what every camera sees (culled by bounds,
+/// grouped into instanced batches, shadow casters, transparent surfaces far to near) for the backend: the window's
+/// GPU, or a null backend headless that keeps the same state without touching a GPU.
+/// </summary>
+internal sealed partial class RenderSystem : EngineSystem
 {
-    public RenderSystem(Runtime runtime) : base(runtime) { }
+    readonly List<MeshRenderer> renderers = new();
+    readonly List<Camera> cameras = new();
+    readonly ConditionalWeakTable<Scene, LightingSettings> lighting = new();
+    readonly RenderView view = new();
+    readonly Material defaultMaterial = new() { Name = "default" };
+    readonly IRenderBackend backend;
+    int enableCounter;
+    int viewStamp;
+    int frameStamp;
+    bool sweepPending;
+    int screenWidth = Screen.DefaultWidth, screenHeight = Screen.DefaultHeight;
+    int drawCalls, triangles, instances, culled, camerasDrawn;
+
+    public RenderSystem(Runtime runtime) : base(runtime)
+    {
+        backend = runtime.IsWindowed ? new RaylibRenderBackend() : new NullRenderBackend();
+    }
+
+    internal IRenderBackend Backend => backend;
+    public int ScreenWidth => screenWidth;
+    public int ScreenHeight => screenHeight;
+    public RenderStats Stats { get; private set; }
+    internal int RendererCount => renderers.Count;
+
+    public void SetScreenSize(int width, int height)
+    {
+        screenWidth = width;
+        screenHeight = height;
+    }
+
+    public LightingSettings LightingOf(Scene scene) => lighting.GetValue(scene, static _ => new LightingSettings());
+
+    // ----- registry -----
+
+    public void Add(MeshRenderer r)
+    {
+        if (r.registryIndex >= 0) return;
+        r.registryIndex = renderers.Count;
+        renderers.Add(r);
+    }
+
+    public void Remove(MeshRenderer r)
+    {
+        int i = r.registryIndex;
+        if (i < 0 || i >= renderers.Count || renderers[i] != r) return;
+        int last = renderers.Count - 1;
+        renderers[i] = renderers[last];
+        renderers[i].registryIndex = i;
+        renderers.RemoveAt(last);
+        r.registryIndex = -1;
+    }
+
+    public void Add(Camera c)
+    {
+        c.enableOrder = ++enableCounter;
+        if (c.registryIndex >= 0) return;
+        c.registryIndex = cameras.Count;
+        cameras.Add(c);
+    }
+
+    public void Remove(Camera c)
+    {
+        int i = c.registryIndex;
+        if (i < 0 || i >= cameras.Count || cameras[i] != c) return;
+        int last = cameras.Count - 1;
+        cameras[i] = cameras[last];
+        cameras[i].registryIndex = i;
+        cameras.RemoveAt(last);
+        c.registryIndex = -1;
+    }
+
+    /// <summary>The live camera of highest depth without a target texture; on a tie the one switched on last.</summary>
+    public Camera? ScreenCamera()
+    {
+        Camera? best = null;
+        foreach (var c in cameras)
+        {
+            if (c.TargetTexture is not null) continue;
+            if (best is null || c.Depth > best.Depth || (c.Depth == best.Depth && c.enableOrder > best.enableOrder)) best = c;
+        }
+        return best;
+    }
+
+    // ----- frame -----
+
+    public override void SceneUnloaded(Scene scene) => sweepPending = true;
+
+    public override void Draw()
+    {
+        frameStamp++;
+        if (backend.BeginFrame() is { } size) SetScreenSize(Math.Max(1, size.width), Math.Max(1, size.height));
+        drawCalls = triangles = instances = culled = camerasDrawn = 0;
+        var active = Runtime.Scenes.ActiveScene;
+        var light = LightingOf(active);
+
+        // Cameras drawing into textures first, so the screen (and the UI after it) can show what they drew.
+        for (int k = 0; k < cameras.Count; k++)
+            if (cameras[k].TargetTexture is not null) DrawCamera(cameras[k], light);
+        var screen = ScreenCamera();
+        if (screen is not null) DrawCamera(screen, light);
+        else backend.ClearScreen(active.ClearColor);
+
+        if (sweepPending)
+        {
+            sweepPending = false;
+            for (int k = 0; k < renderers.Count; k++) if (renderers[k].Mesh is { } m) m.referencedStamp = frameStamp;
+            backend.ReleaseUnused(frameStamp);
+            // Batches of meshes or materials that left with the old scene.
+            foreach (var kv in batches) if (kv.Value.FrameStamp != frameStamp) staleBatches.Add(kv.Key);
+            foreach (var key in staleBatches) batches.Remove(key);
+            staleBatches.Clear();
+        }
+        Stats = new RenderStats(drawCalls, triangles, instances, culled, camerasDrawn);
+    }
+
+    void DrawCamera(Camera cam, LightingSettings light)
+    {
+        viewStamp++;
+        camerasDrawn++;
+        view.Reset();
+        view.Camera = cam;
+        view.Target = cam.TargetTexture;
+        view.Width = view.Target?.Width ?? screenWidth;
+        view.Height = view.Target?.Height ?? screenHeight;
+        view.Light = light;
+        view.View = cam.ViewMatrix;
+        view.Projection = cam.Projection((float)view.Width / Math.Max(1, view.Height));
+        view.ViewProjection = view.View * view.Projection;
+        view.CameraPosition = cam.Transform.Position;
+        var frustum = Frustum.FromViewProjection(view.ViewProjection);
+        bool shadows = view.ShadowsOn = light.Shadows && light.ShadowStrength > 0f;
+        var sun = light.SunDirection;
+        float sunDown = MathF.Max(-sun.Y, ShadowMinElevation);
+        float ground = light.ShadowHeight;
+        float shadowRange = light.ShadowDistance;
+        int mask = cam.CullingMask;
+        var camPos = view.CameraPosition;
+
+        for (int k = 0; k < renderers.Count; k++)
+        {
+            var r = renderers[k];
+            var mesh = r.Mesh;
+            if (mesh is null || !r.Visible || mesh.TriangleCount == 0) continue;
+            if ((mask & (1 << (r.Owner.Layer & 31))) == 0) continue;
+            var world = r.Transform.WorldMatrix;
+            var wb = mesh.Bounds.Transformed(world);
+            var mat = r.DrawMaterial ?? defaultMaterial;
+            bool visible = frustum.Intersects(wb);
+            bool caster = false;
+            if (shadows && r.CastShadows && !mat.Transparent && wb.Max.Y > ground + ShadowMinHeight)
+            {
+                // The shadow lies between the object and its footprint pushed along the sun onto the ground.
+                float reach = (wb.Max.Y - ground) / sunDown;
+                var tip = new Vector3(sun.X, 0, sun.Z) * reach;
+                var sb = wb.Encapsulate(new Bounds(wb.Min + tip, wb.Max + tip)).Encapsulate(new Vector3(wb.Center.X, ground, wb.Center.Z));
+                caster = Vector3.DistanceSquared(camPos, wb.Center) < shadowRange * shadowRange && frustum.Intersects(sb);
+            }
+            if (!visible && !caster) { culled++; continue; }
+
+            var gpuMatrix = Matrix4x4.Transpose(world);
+            if (visible && mat.Transparent)
+            {
+                view.AddTransparent(mesh, mat, gpuMatrix, Vector3.Distance(camPos, wb.Center));
+                if (!caster) continue;
+            }
+            var b = r.batch;
+            if (b is null || b.Mesh != mesh || b.Material != mat) r.batch = b = BatchFor(mesh, mat);
+            if (b.ViewStamp != viewStamp)
+            {
+                b.ViewStamp = viewStamp;
+                b.FrameStamp = frameStamp;
+                b.Count = b.CasterCount = 0;
+                view.Batches.Add(b);
+            }
+            if (visible && !mat.Transparent) b.Add(gpuMatrix);
+            if (caster) b.AddCaster(gpuMatrix);
+        }
+        view.SortTransparent();
+        Count(view);
+        backend.DrawView(view);
+    }
+
+    /// <summary>A low sun would stretch shadows across the map; they are drawn as if it were at least this high.</summary>
+    internal const float ShadowMinElevation = 0.35f;
+    /// <summary>Objects lower than this above the ground (road paint, mats) cast no shadow.</summary>
+    internal const float ShadowMinHeight = 0.12f;
+
+    readonly Dictionary<(MeshData, Material), RenderBatch> batches = new();
+    readonly List<(MeshData, Material)> staleBatches = new();
+
+    RenderBatch BatchFor(MeshData mesh, Material mat)
+    {
+        if (!batches.TryGetValue((mesh, mat), out var b))
+        {
+            b = new RenderBatch(mesh, mat);
+            batches[(mesh, mat)] = b;
+        }
+        return b;
+    }
+
+    void Count(RenderView v)
+    {
+        if (v.Camera.Clear == CameraClear.Sky) { drawCalls++; triangles += 2; }
+        foreach (var b in v.Batches)
+        {
+            int chunks = backend.ChunksOf(b.Mesh);
+            if (b.Count > 0) { drawCalls += chunks; triangles += b.Mesh.TriangleCount * b.Count; instances += b.Count; }
+            if (b.CasterCount > 0) { drawCalls += chunks; triangles += b.Mesh.TriangleCount * b.CasterCount; }
+        }
+        for (int k = 0; k < v.TransparentCount; k++)
+        {
+            var t = v.Transparent[k];
+            drawCalls += backend.ChunksOf(t.Mesh);
+            triangles += t.Mesh.TriangleCount;
+            instances++;
+        }
+    }
+
+    public override void Shutdown()
+    {
+        backend.Shutdown();
+        batches.Clear();
+    }
 }

@@ -10,6 +10,9 @@ public sealed class Image : Graphic
 
     public Image() => RaycastTarget = true;
 
+    /// <summary>A picture stretched over the box (tinted by <see cref="Graphic.Color"/>); a camera's render texture shows its view.</summary>
+    public Texture? Texture { get; set; }
+
     /// <summary>Drawn instead of the plain box when set (tinted by <see cref="Graphic.Color"/>).</summary>
     public Icon Icon { get; set; }
     /// <summary>Corner radius in reference pixels (a radius of half the shorter side makes a circle or pill).</summary>

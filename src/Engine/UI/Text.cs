@@ -7,7 +7,7 @@ namespace Engine;
 public sealed class Text : Graphic
 {
     string value = "";
-    internal readonly TextLayout layout = new();
+    internal TextLayout layout = new();
 
     public string Value
     {
@@ -33,6 +33,8 @@ public sealed class Text : Graphic
     public Color OutlineColor { get; set; } = new(0f, 0f, 0f, 0.85f);
 
     /// <summary>Width and height of the laid-out text in reference pixels (for sizing boxes around labels).</summary>
+    internal override void AfterCopy() => layout = new TextLayout();
+
     public System.Numerics.Vector2 PreferredSize => TextLayout.Measure(value, FontSize, Bold);
 
     /// <summary>The lines the text breaks into in its current box.</summary>

@@ -10,6 +10,10 @@ namespace Engine;
 public sealed class MeshData
 {
     Bounds bounds;
+    /// <summary>Frame in which a live renderer last used this mesh (GPU sweeps keep those).</summary>
+    internal int referencedStamp;
+    /// <summary>The GPU copy, owned by the window backend.</summary>
+    internal object? gpu;
 
     public MeshData(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Color[] colors, int[] indices, string name = "mesh")
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Engine.Tests;
+namespace Engine.Tests.Core;
 
 public class SmokeTests
 {
@@ -21,7 +21,8 @@ public class SmokeTests
     public void LifecycleAndCopy()
     {
         Probe.log.Clear();
-        using var host = new HeadlessHost(new RuntimeOptions { LogToFile = false, LogToConsole = false });
+        using var t = new TestHost();
+        var host = t.Host;
         host.Runtime.Scenes.Register("A", sc => Build(sc));
         host.Runtime.Scenes.LoadNow("A");
         host.Step();

@@ -1,0 +1,3 @@
+namespace Content;
+
+public enum BlockKind { Buildings, Lot, Park }

@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace Content;
+
+/// <summary>
+/// What every level of a map must keep so that it plays: sizes that fit the vehicle, starts and spots on paved
+/// ground, routes that a bus can drive (on the road with room to spare, corners it can take, nothing standing in
+/// the way), and routes that no other level repeats. The first broken rule throws, naming level and field.
+/// </summary>
+public static class LevelRules
+{
+    /// <summary>Tightest corner a bus or truck can take at walking pace, at the vehicle's centre.</summary>
+    public const float MinTurnRadius = 9f;
+    /// <summary>Room kept between the vehicle's side and anything else along a route.</summary>
+    public const float Clearance = 0.35f;
+    /// <summary>Most the start may point away from the route's first leg.</summary>
+    public const float MaxStartAngle = 35f;
+
+    public static void Check(MapData map)
+    {
+        var district = new DistrictLayout(map.District);
+        var routeNames = new Dictionary<string, string>();
+        var routeShapes = new List<(string label, IReadOnlyList<Vector2> via)>();
+        foreach (var level in map.Levels)
+        {
+            var spotNames = new HashSet<string>();
+            for (int k = 0; k < level.Stages.Count; k++)
+            {
+                var stage = level.Stages[k];
+                string w = $"{level.Label}, stage {k + 1}:";
+                var fail = (string field, string problem) => new LevelDataException(map.File, $"{w} {field}", problem);
+
+                if (!spotNames.Add(stage.Spot.Name)) throw fail("spot.name", $"\"{stage.Spot.Name}\" is used by an earlier stage of this level");
+                if (routeNames.TryGetValue(stage.Route.Name, out var owner))
+                    throw fail("route.name", $"\"{stage.Route.Name}\" is already the name of a route in {owner}");
+                routeNames[stage.Route.Name] = level.Label;
+                foreach (var (label, via) in routeShapes)
+                    if (via.Count == stage.Route.Via.Count && via.SequenceEqual(stage.Route.Via) && label != level.Label)
+                        throw fail("route.via", $"repeats a route of {label}; every level drives its own route");
+                routeShapes.Add((level.Label, stage.Route.Via));
+
+                CheckSpot(district, stage, fail);
+                CheckStart(district, stage, fail);
+                var path = RoutePath.For(stage);
+                CheckPath(district, stage, path, fail);
+                CheckObstacles(level, k, path, fail);
+                if (stage.Ramp is not null) CheckRamp(district, stage, path, fail);
+            }
+        }
+    }
+
+    static string P(Vector2 p) => $"({LevelFileReader.Fmt(p.X)}, {LevelFileReader.Fmt(p.Y)})";
+
+    static void CheckSpot(DistrictLayout d, StageData s, Func<string, string, LevelDataException> fail)
+    {
+        var v = s.Vehicle;
+        if (s.Spot.Width < v.Width + 0.6f || s.Spot.Width > 8f)
+            throw fail("spot.size", $"is {LevelFileReader.Fmt(s.Spot.Width)} m wide; a {Kind(v)} needs {LevelFileReader.Fmt(v.Width + 0.6f)} to 8 m");
+        if (s.Spot.Length < v.Length + 0.8f || s.Spot.Length > 25f)
+            throw fail("spot.size", $"is {LevelFileReader.Fmt(s.Spot.Length)} m long; a {Kind(v)} needs {LevelFileReader.Fmt(v.Length + 0.8f)} to 25 m");
+        foreach (var c in new Footprint(s.Spot.Pose, s.Spot.Width, s.Spot.Length, "spot").Corners())
+            if (!d.IsDrivable(c)) throw fail("spot.at", $"the spot reaches {d.Describe(c)} at {P(c)}; spots lie on roads, lots, the quay or piers");
+    }
+
+    static void CheckStart(DistrictLayout d, StageData s, Func<string, string, LevelDataException> fail)
+    {
+        foreach (var c in new Footprint(s.Start, s.Vehicle.Width, s.Vehicle.Length, "start").Corners())
+            if (!d.IsDrivable(c, 0.2f)) throw fail("start.at", $"the {Kind(s.Vehicle)} would stand on {d.Describe(c)} at {P(c)}");
+        var first = (s.Route.Via.Count > 0 ? s.Route.Via[0] : RoutePath.For(s).Corners[1]) - s.Start.At;
+        float off = MathF.Abs(Engine.MathUtil.Wrap180(GroundPose.HeadingOf(first) - s.Start.Heading));
+        if (off > MaxStartAngle)
+            throw fail("start.heading", $"points {LevelFileReader.Fmt(off)}° away from the route's first leg (at most {MaxStartAngle}°)");
+    }
+
+    static void CheckPath(DistrictLayout d, StageData s, RoutePath path, Func<string, string, LevelDataException> fail)
+    {
+        if (path.MinRadius < MinTurnRadius)
+        {
+            int c = path.TightestCorner;
+            string which = c >= 1 && c <= s.Route.Via.Count ? $"the corner at via[{c - 1}] {P(path.Corners[c])}" : $"the turn into the spot at {P(path.Corners[c])}";
+            throw fail("route.via", $"{which} needs a {LevelFileReader.Fmt(path.MinRadius)} m arc; a {Kind(s.Vehicle)} turns no tighter than {MinTurnRadius} m: move the corners further apart");
+        }
+        float margin = s.Vehicle.Width * 0.5f + Clearance;
+        foreach (var p in path.Points)
+        {
+            // The last metres run into the spot itself, which may be snug against a border.
+            float room = Vector2.Distance(p.At, s.Spot.Pose.At) < s.Spot.Length * 0.5f + 2f ? s.Vehicle.Width * 0.5f : margin;
+            if (!d.IsDrivable(p.At, room))
+                throw fail("route.via", $"the route \"{s.Route.Name}\" passes {P(p.At)}, too close to {d.Describe(NearestBlocked(d, p.At, room))} (needs {LevelFileReader.Fmt(room)} m of road either side)");
+        }
+        if (path.Length > 1500f) throw fail("route.via", $"is {LevelFileReader.Fmt(path.Length)} m long, keep a stage under 1500 m");
+    }
+
+    static Vector2 NearestBlocked(DistrictLayout d, Vector2 p, float r)
+    {
+        for (int k = 0; k < 8; k++)
+        {
+            var q = p + new Vector2(MathF.Cos(k * MathF.PI / 4f), MathF.Sin(k * MathF.PI / 4f)) * r;
+            if (!d.IsDrivable(q)) return q;
+        }
+        return p;
+    }
+
+    /// <summary>What stands while stage <paramref name="k"/> is driven: props, parked cars, later vehicles at their starts, earlier ones on their spots.</summary>
+    public static List<Footprint> ObstaclesOf(LevelData level, int k)
+    {
+        var list = new List<Footprint>();
+        foreach (var p in level.Props) list.Add(new Footprint(p.Pose, p.Footprint.Width, p.Footprint.Length, $"the {p.Kind} at {P(p.Pose.At)}"));
+        foreach (var c in level.ParkedCars) list.Add(new Footprint(c.Pose, ParkedCarData.Width, ParkedCarData.Length, $"the parked car at {P(c.Pose.At)}"));
+        for (int j = 0; j < level.Stages.Count; j++)
+        {
+            if (j == k) continue;
+            var s = level.Stages[j];
+            var pose = j < k ? s.Spot.Pose : s.Start;
+            list.Add(new Footprint(pose, s.Vehicle.Width, s.Vehicle.Length, j < k ? $"the vehicle of stage {j + 1} on its spot" : $"the vehicle of stage {j + 1} at its start"));
+        }
+        return list;
+    }
+
+    static void CheckObstacles(LevelData level, int k, RoutePath path, Func<string, string, LevelDataException> fail)
+    {
+        var s = level.Stages[k];
+        float margin = s.Vehicle.Width * 0.5f + Clearance;
+        var self = new Footprint(s.Start, s.Vehicle.Width, s.Vehicle.Length, "start");
+        foreach (var o in ObstaclesOf(level, k))
+        {
+            if (o.Overlaps(self)) throw fail("start.at", $"the {Kind(s.Vehicle)} would stand on {o.What}");
+            // The body reaches half a length past its centre, so the first and last samples count for the whole vehicle.
+            foreach (var p in path.Points)
+                if (o.Distance(p.At) < (Vector2.Distance(p.At, s.Spot.Pose.At) < s.Spot.Length * 0.5f + 2f ? s.Vehicle.Width * 0.5f + 0.1f : margin))
+                    throw fail("route.via", $"{o.What} stands in the way of \"{s.Route.Name}\" at {P(p.At)}");
+            var parked = new Footprint(s.Spot.Pose, s.Vehicle.Width, s.Vehicle.Length, "parked");
+            if (o.Overlaps(parked)) throw fail("spot.at", $"{o.What} stands inside the spot");
+        }
+    }
+
+    static void CheckRamp(DistrictLayout d, StageData s, RoutePath path, Func<string, string, LevelDataException> fail)
+    {
+        var r = s.Ramp!;
+        if (r.Height < 0.2f || r.Height > 1.5f) throw fail("ramp.size", $"is {LevelFileReader.Fmt(r.Height)} m high, ramps are 0.2 to 1.5 m");
+        if (r.Length < r.Height * 5f) throw fail("ramp.size", $"is too steep: {LevelFileReader.Fmt(r.Length)} m long for {LevelFileReader.Fmt(r.Height)} m, at least 5 m of length per metre of height");
+        if (r.Width < 3f || r.Width > 12f) throw fail("ramp.size", $"is {LevelFileReader.Fmt(r.Width)} m wide, ramps are 3 to 12 m");
+        var foot = new Footprint(r.Pose, r.Width, r.Length * 2f + 2f, "ramp");
+        foreach (var c in foot.Corners())
+            if (!d.IsDrivable(c)) throw fail("ramp.at", $"the ramp reaches {d.Describe(c)} at {P(c)}");
+        float margin = s.Vehicle.Width * 0.5f + Clearance;
+        foreach (var p in path.Points)
+        {
+            if (foot.Distance(p.At) >= margin) continue;
+            // A route may cross a ramp only along it, over the top, with the vehicle inside its width.
+            float off = MathF.Abs(Engine.MathUtil.Wrap180(p.Heading - r.Pose.Heading));
+            float side = MathF.Abs(Vector2.Dot(p.At - r.Pose.At, r.Pose.Right));
+            if (p.Reverse || (off > 12f && off < 168f) || side > (r.Width - s.Vehicle.Width) * 0.5f)
+                throw fail("ramp.at", $"the ramp stands across \"{s.Route.Name}\" at {P(p.At)}: lay it along the route and wider than the vehicle, or beside it");
+        }
+    }
+
+    static string Kind(VehicleSpec v) => v.Kind == VehicleKind.Truck ? "truck" : "bus";
+}

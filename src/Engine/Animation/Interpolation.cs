@@ -1,0 +1,11 @@
+namespace Engine;
+
+/// <summary>How a track moves between two keys.</summary>
+public enum Interpolation
+{
+    Linear,
+    /// <summary>Eases out of each key and into the next.</summary>
+    Smooth,
+    /// <summary>Holds each key's value until the next key.</summary>
+    Step,
+}

@@ -1,0 +1,3 @@
+namespace Engine;
+
+internal enum TrackKind { Position, Rotation, Scale, Active, Color, Alpha }

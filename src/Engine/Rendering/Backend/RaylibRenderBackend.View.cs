@@ -1,0 +1,197 @@
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace Engine;
+
+internal sealed partial class RaylibRenderBackend
+{
+    public void DrawView(RenderView view)
+    {
+        if (!ready) return;
+        bool toTexture = view.Target is not null;
+        if (toTexture)
+        {
+            if (!view.Target!.TryGetTarget(out var rt)) return;
+            RL.Raylib.BeginTextureMode(rt);
+        }
+        // Texture targets are drawn with y flipped so they come out upright like any other texture.
+        var projection = toTexture ? view.Projection * Matrix4x4.CreateScale(1, -1, 1) : view.Projection;
+        var viewProj = view.View * projection;
+
+        var cam = view.Camera;
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableColorBlend();
+        if (cam.Clear == CameraClear.Color) RL.Raylib.ClearBackground(ToRl(cam.ClearColor, 0));
+        else
+        {
+            RL.Raylib.ClearBackground(ToRl(view.Light.FogColor, 0));
+            DrawSky(view, viewProj);
+        }
+
+        var saved = RL.Rlgl.GetMatrixProjection();
+        RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        RL.Rlgl.EnableDepthTest();
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.SetCullFace(toTexture ? 0 : 1);
+
+        SetViewUniforms(lit, view, viewProj);
+        SetViewUniforms(litInstanced, view, viewProj);
+        DrawOpaque(view);
+        if (view.ShadowsOn) DrawShadows(view, viewProj);
+        DrawTransparent(view);
+        DrawParticles(view);
+
+        RL.Rlgl.DrawRenderBatchActive();
+        // Leave alpha at 1 everywhere: shadow marks must not leak into the window or a texture the UI blends.
+        RL.Rlgl.ColorMask(false, false, false, true);
+        RL.Rlgl.ClearColor(0, 0, 0, 255);
+        RL.Rlgl.ClearScreenBuffers();
+        RL.Rlgl.ColorMask(true, true, true, true);
+
+        RL.Rlgl.SetCullFace(1);
+        RL.Rlgl.EnableColorBlend();
+        RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.DisableDepthTest();
+        RL.Rlgl.SetMatrixProjection(saved);
+        RL.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        if (toTexture)
+        {
+            RL.Raylib.EndTextureMode();
+            view.Target!.DrawCount++;
+        }
+    }
+
+    void DrawSky(RenderView view, in Matrix4x4 viewProj)
+    {
+        var s = view.Light.Sky;
+        Matrix4x4.Invert(viewProj, out var inv);
+        sky.Set(sky.Loc("invViewProj"), inv);
+        sky.Set(sky.Loc("viewport"), new Vector2(view.Width, view.Height));
+        sky.Set(sky.Loc("top"), s.Top);
+        sky.Set(sky.Loc("horizon"), s.Horizon);
+        sky.Set(sky.Loc("bottom"), s.Bottom);
+        sky.Set(sky.Loc("toSun"), -view.Light.SunDirection);
+        sky.Set(sky.Loc("glow"), new Vector4(s.Glow.R, s.Glow.G, s.Glow.B, s.GlowSize));
+        RL.Raylib.BeginShaderMode(sky.Shader);
+        RL.Raylib.DrawRectangle(0, 0, view.Width, view.Height, RL.Color.White);
+        RL.Raylib.EndShaderMode();
+        RL.Rlgl.DrawRenderBatchActive();
+    }
+
+    void SetViewUniforms(GpuShader s, RenderView view, in Matrix4x4 viewProj)
+    {
+        var l = view.Light;
+        s.Set(s.Loc("viewProj"), viewProj);
+        s.Set(s.Loc("toSun"), -l.SunDirection);
+        s.Set(s.Loc("sunColor"), l.SunColor);
+        var amb = l.Ambient;
+        s.Set(s.Loc("ambientSky"), amb);
+        // Faces turned to the ground get a dimmer, slightly warmer bounce.
+        s.Set(s.Loc("ambientGround"), new Vector3(amb.R * 0.62f, amb.G * 0.58f, amb.B * 0.55f));
+        s.Set(s.Loc("viewPos"), view.CameraPosition);
+        var fog = l.FogColor;
+        s.Set(s.Loc("fogColor"), new Vector4(fog.R, fog.G, fog.B, l.FogEnabled ? 1f : 0f));
+        s.Set(s.Loc("fogRange"), new Vector2(l.FogStart, l.FogEnd));
+        s.Set(s.Loc("shadowMark"), view.ShadowsOn && markedShadows ? Math.Clamp(l.ShadowStrength, 0f, 1f) : 0f);
+        s.Set(s.Loc("transparentPass"), 0f);
+    }
+
+    unsafe void SetMaterial(GpuShader s, Material m)
+    {
+        s.Set(s.Loc("tint"), V4(m.Color));
+        s.Set(s.Loc("emission"), m.Emission);
+        s.Set(s.Loc("unlit"), m.Unlit ? 1f : 0f);
+        s.Set(s.Loc("texTransform"), new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y));
+        s.Material.Maps[0].Texture = m.Texture is { } t && t.TryGetGpu(out var tex) ? tex : white;
+    }
+
+    void DrawOpaque(RenderView view)
+    {
+        var list = view.Batches;
+        for (int k = 0; k < list.Count; k++)
+        {
+            var b = list[k];
+            if (b.Count == 0) continue;
+            var chunks = Gpu(b.Mesh).Chunks;
+            var s = b.Count == 1 ? lit : litInstanced;
+            SetMaterial(s, b.Material);
+            for (int c = 0; c < chunks.Length; c++)
+            {
+                if (b.Count == 1) RL.Raylib.DrawMesh(chunks[c], s.Material, b.Transforms[0]);
+                else RL.Raylib.DrawMeshInstanced(chunks[c], s.Material, b.Transforms, b.Count);
+            }
+        }
+    }
+
+    void DrawShadows(RenderView view, in Matrix4x4 viewProj)
+    {
+        var l = view.Light;
+        var sun = l.SunDirection;
+        // Keep the light at least a little overhead so evening shadows stay on the screen.
+        float down = MathF.Max(-sun.Y, RenderSystem.ShadowMinElevation);
+        var flat = new Vector2(sun.X, sun.Z);
+        float flatLen = flat.Length();
+        var dir = flatLen > 1e-5f
+            ? Vector3.Normalize(new Vector3(sun.X / flatLen * MathF.Sqrt(1 - down * down), -down, sun.Z / flatLen * MathF.Sqrt(1 - down * down)))
+            : -Vector3.UnitY;
+        float strength = Math.Clamp(l.ShadowStrength, 0f, 1f);
+        SetShadowUniforms(shadow, viewProj, dir, l.ShadowHeight, strength);
+        SetShadowUniforms(shadowInstanced, viewProj, dir, l.ShadowHeight, strength);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableColorBlend();
+        // Marked: darken by the alpha the lit pass left and clear it, so overlapping shadows darken once.
+        if (markedShadows) RL.Rlgl.SetBlendFactorsSeparate(GlZero, GlOneMinusDstAlpha, GlZero, GlZero, GlFuncAdd, GlFuncAdd);
+        else RL.Rlgl.SetBlendFactors(GlZero, GlOneMinusSrcAlpha, GlFuncAdd);
+        RL.Rlgl.SetBlendMode(markedShadows ? RL.BlendMode.CustomSeparate : RL.BlendMode.Custom);
+        RL.Rlgl.DisableDepthMask();
+        RL.Rlgl.DisableBackfaceCulling();
+        var list = view.Batches;
+        for (int k = 0; k < list.Count; k++)
+        {
+            var b = list[k];
+            if (b.CasterCount == 0) continue;
+            var chunks = Gpu(b.Mesh).Chunks;
+            for (int c = 0; c < chunks.Length; c++)
+            {
+                if (b.CasterCount == 1) RL.Raylib.DrawMesh(chunks[c], shadow.Material, b.Casters[0]);
+                else RL.Raylib.DrawMeshInstanced(chunks[c], shadowInstanced.Material, b.Casters, b.CasterCount);
+            }
+        }
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.EnableDepthMask();
+    }
+
+    static void SetShadowUniforms(GpuShader s, in Matrix4x4 viewProj, Vector3 dir, float planeY, float strength)
+    {
+        s.Set(s.Loc("viewProj"), viewProj);
+        s.Set(s.Loc("sunDir"), dir);
+        s.Set(s.Loc("planeY"), planeY);
+        s.Set(s.Loc("shadowAlpha"), strength);
+    }
+
+    void DrawTransparent(RenderView view)
+    {
+        if (view.TransparentCount == 0) return;
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableColorBlend();
+        RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+        RL.Rlgl.DisableDepthMask();
+        lit.Set(lit.Loc("transparentPass"), 1f);
+        for (int k = 0; k < view.TransparentCount; k++)
+        {
+            ref var t = ref view.Transparent[view.TransparentOrder[k]];
+            SetMaterial(lit, t.Material);
+            var chunks = Gpu(t.Mesh).Chunks;
+            for (int c = 0; c < chunks.Length; c++) RL.Raylib.DrawMesh(chunks[c], lit.Material, t.GpuMatrix);
+        }
+        lit.Set(lit.Loc("transparentPass"), 0f);
+        RL.Rlgl.EnableDepthMask();
+    }
+
+    void DrawParticles(RenderView view) { }
+}

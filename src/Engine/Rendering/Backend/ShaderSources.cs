@@ -1,0 +1,147 @@
+namespace Engine;
+
+/// <summary>GLSL 330 sources of the window backend's shaders; variants are chosen by a #define line.</summary>
+internal static class ShaderSources
+{
+    public static string Version(bool instanced) => instanced ? "#version 330\n#define INSTANCED\n" : "#version 330\n";
+
+    /// <summary>Model matrix of the vertex: an instance attribute, or the per-draw uniform.</summary>
+    const string ModelInput = @"
+#ifdef INSTANCED
+in mat4 instanceTransform;
+#define MODEL instanceTransform
+#else
+uniform mat4 matModel;
+#define MODEL matModel
+#endif
+";
+
+    public const string LitVertex = @"
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec3 vertexNormal;
+in vec4 vertexColor;
+" + ModelInput + @"
+uniform mat4 viewProj;
+uniform vec4 texTransform;   // scale.xy, offset.xy
+out vec3 fragPos;
+out vec3 fragNormal;
+out vec2 fragUv;
+out vec4 fragColor;
+void main()
+{
+    mat4 model = MODEL;
+    vec4 world = model * vec4(vertexPosition, 1.0);
+    // Cofactor matrix: the normal matrix up to scale, cheap enough per vertex and right for non-uniform scale.
+    mat3 m = mat3(model);
+    mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+    fragNormal = cof * vertexNormal;
+    fragPos = world.xyz;
+    fragUv = vertexTexCoord * texTransform.xy + texTransform.zw;
+    fragColor = vertexColor;
+    gl_Position = viewProj * world;
+}
+";
+
+    public const string LitFragment = @"
+in vec3 fragPos;
+in vec3 fragNormal;
+in vec2 fragUv;
+in vec4 fragColor;
+uniform sampler2D texture0;
+uniform vec4 tint;
+uniform vec3 emission;
+uniform float unlit;
+uniform float transparentPass;
+uniform vec3 toSun;
+uniform vec3 sunColor;
+uniform vec3 ambientSky;
+uniform vec3 ambientGround;
+uniform vec3 viewPos;
+uniform vec4 fogColor;     // rgb, a = 1 when fog is on
+uniform vec2 fogRange;     // start, end
+uniform float shadowMark;  // how much a later ground shadow may darken this pixel
+out vec4 finalColor;
+void main()
+{
+    vec4 base = texture(texture0, fragUv) * tint * fragColor;
+    vec3 n = normalize(fragNormal);
+    // Wrapped diffuse and a sky/ground ambient keep the unlit sides soft rather than black.
+    float diffuse = clamp((dot(n, toSun) + 0.2) / 1.2, 0.0, 1.0);
+    vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+    vec3 light = mix(ambient + sunColor * diffuse, vec3(1.0), unlit);
+    vec3 c = base.rgb * light + emission;
+    float dist = length(fragPos - viewPos);
+    float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
+    c = mix(c, fogColor.rgb, fog);
+    float mark = shadowMark * (1.0 - fog) * (1.0 - unlit);
+    finalColor = vec4(c, mix(mark, base.a, transparentPass));
+}
+";
+
+    /// <summary>Flattens casters onto the ground plane along the sun; ground-level faces are dropped.</summary>
+    public const string ShadowVertex = @"
+in vec3 vertexPosition;
+in vec3 vertexNormal;
+" + ModelInput + @"
+uniform mat4 viewProj;
+uniform vec3 sunDir;      // the way light travels, y < 0
+uniform float planeY;
+out float height;
+void main()
+{
+    mat4 model = MODEL;
+    vec4 world = model * vec4(vertexPosition, 1.0);
+    height = world.y - planeY;
+    vec3 p = world.xyz + sunDir * (height / -sunDir.y);
+    p.y = planeY + 0.03;
+    gl_Position = viewProj * vec4(p, 1.0);
+    // Flat faces lying on the ground would shadow themselves: push them out of the view.
+    vec3 n = mat3(model) * vertexNormal;
+    if (height < 0.06 && abs(n.y) > 0.9 * length(n)) gl_Position = vec4(0.0, 0.0, -2.0, 1.0);
+}
+";
+
+    public const string ShadowFragment = @"
+in float height;
+uniform float shadowAlpha;
+out vec4 finalColor;
+void main()
+{
+    if (height < 0.05) discard;
+    finalColor = vec4(0.0, 0.0, 0.0, shadowAlpha);
+}
+";
+
+    /// <summary>Drawn as a screen rectangle before the scene: the gradient by view direction, plus the sun's glow.</summary>
+    public const string SkyVertex = @"
+in vec3 vertexPosition;
+uniform mat4 mvp;
+void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+";
+
+    public const string SkyFragment = @"
+uniform mat4 invViewProj;
+uniform vec2 viewport;
+uniform vec3 camPos;
+uniform vec3 top;
+uniform vec3 horizon;
+uniform vec3 bottom;
+uniform vec3 toSun;
+uniform vec4 glow;         // rgb, a = angular size
+out vec4 finalColor;
+void main()
+{
+    vec2 ndc = gl_FragCoord.xy / viewport * 2.0 - 1.0;
+    vec4 farPoint = invViewProj * vec4(ndc, 1.0, 1.0);
+    vec4 nearPoint = invViewProj * vec4(ndc, -1.0, 1.0);
+    vec3 dir = normalize(farPoint.xyz / farPoint.w - nearPoint.xyz / nearPoint.w);
+    float y = dir.y;
+    vec3 c = y >= 0.0 ? mix(horizon, top, pow(clamp(y, 0.0, 1.0), 0.55)) : mix(horizon, bottom, pow(clamp(-y, 0.0, 1.0), 0.35));
+    float s = max(dot(dir, toSun), 0.0);
+    float size = max(glow.a, 0.01);
+    c += glow.rgb * (pow(s, 8.0 / size) * 0.55 + smoothstep(1.0 - size * 0.06, 1.0 - size * 0.045, s) * 0.9);
+    finalColor = vec4(c, 0.0);
+}
+";
+}

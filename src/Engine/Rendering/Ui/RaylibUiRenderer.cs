@@ -1,0 +1,210 @@
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace Engine;
+
+/// <summary>Draws the UI nodes of a frame with Raylib, in order, over the 3D scene.</summary>
+internal sealed class RaylibUiRenderer : IUiRenderer
+{
+    readonly UiFonts fonts = new();
+    readonly List<Vector2> outline = new();
+    readonly List<Vector2> fan = new();
+
+    public void Draw(IReadOnlyList<UiNode> nodes)
+    {
+        for (int k = 0; k < nodes.Count; k++)
+        {
+            var n = nodes[k];
+            if (n.Alpha <= 0f) continue;
+            try
+            {
+                if (n.Image is { } img && !img.hiddenByToggle) DrawImage(n, img);
+                if (n.Text is { } txt && !txt.hiddenByToggle) DrawText(n, txt);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"UI drawing of '{n.Object.Path}' failed: {e.Message}");
+            }
+        }
+    }
+
+    static Color Tinted(Graphic g, in UiNode n)
+    {
+        var c = g.Color;
+        if (g.tintedBy is { } s && s.IsLive) c *= s.CurrentTint(s.IsInteractable);
+        return c.WithAlpha(c.A * n.Alpha);
+    }
+
+    // ===== images =====
+
+    void DrawImage(in UiNode n, Image img)
+    {
+        var col = Tinted(img, n);
+        if (col.A <= 0.002f) return;
+        var r = n.Rect;
+        r = new Rect(r.X, r.Y + n.Offset, r.Width, r.Height);
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        float k = n.Scale.Y;
+
+        bool rotated = img.Rotation != 0f;
+        if (rotated)
+        {
+            var c = r.Center;
+            RL.Rlgl.PushMatrix();
+            RL.Rlgl.Translatef(c.X, c.Y, 0f);
+            RL.Rlgl.Rotatef(img.Rotation, 0f, 0f, 1f);
+            RL.Rlgl.Translatef(-c.X, -c.Y, 0f);
+        }
+        try
+        {
+            if (img.Icon != Icon.None)
+            {
+                if (img.FillAmount > 0f) IconPainter.Draw(img.Icon, r, col, img.FlipX);
+                return;
+            }
+            float radius = MathF.Max(0f, img.CornerRadius) * k;
+            if (img.DropShadow) UiDraw.Shadow(r, radius, 14f * k, col.A);
+            if (img.Texture is { } tex) DrawTexture(r, radius, img, tex, col);
+            else DrawBox(n, r, radius, img, col, k);
+            if (img.Border > 0f) UiDraw.RoundedOutline(r, radius, img.Border * k, UiDraw.Rl(img.BorderColor, col.A));
+        }
+        finally
+        {
+            if (rotated) RL.Rlgl.PopMatrix();
+        }
+    }
+
+    void DrawBox(in UiNode n, in Rect r, float radius, Image img, Color col, float k)
+    {
+        var face = UiDraw.Rl(col);
+        float edge = MathF.Max(0f, img.BottomEdge) * k;
+        if (img.FillAmount >= 1f && edge > 0f && edge < r.Height)
+        {
+            // A raised button: the darker band shows under the face; pressing sinks the face into it.
+            float dip = MathF.Min(n.OwnDip, edge);
+            var band = new Rect(r.X, r.Y + dip, r.Width, r.Height - dip);
+            var top = new Rect(r.X, r.Y + dip, r.Width, r.Height - edge);
+            var edgeCol = img.EdgeColor ?? new Color(col.R * 0.72f, col.G * 0.72f, col.B * 0.72f, col.A);
+            UiDraw.RoundedBox(band, radius, UiDraw.Rl(edgeCol.WithAlpha(img.EdgeColor is null ? col.A : edgeCol.A * col.A)));
+            UiDraw.RoundedBox(top, radius, face);
+            // A soft sheen on the upper half of the face.
+            var sheen = new Rect(top.X + radius * 0.3f, top.Y + top.Height * 0.06f, top.Width - radius * 0.6f, top.Height * 0.42f);
+            UiDraw.RoundedBox(sheen, radius * 0.8f, new RL.Color(255, 255, 255, (int)(34 * col.A)));
+            return;
+        }
+        var shown = n.OwnDip > 0f ? new Rect(r.X, r.Y + n.OwnDip, r.Width, r.Height) : r;
+        if (img.FillAmount >= 1f) { UiDraw.RoundedBox(shown, radius, face); return; }
+        if (img.FillAmount <= 0f) return;
+        if (img.FillMethod == FillMethod.Radial)
+        {
+            FillGeometry.Radial(shown, radius, img.FillOrigin, img.FillClockwise, img.FillAmount, outline, fan);
+            UiDraw.Fan(fan, face);
+            return;
+        }
+        var part = FillGeometry.Linear(shown, img.FillMethod, img.FillOrigin, img.FillAmount);
+        // The filled part keeps rounded ends (a bar grows as a pill), as far as its size allows.
+        UiDraw.RoundedBox(part, MathF.Min(radius, MathF.Min(part.Width, part.Height) * 0.5f), face);
+    }
+
+    void DrawTexture(in Rect box, float radius, Image img, Texture tex, Color col)
+    {
+        if (!tex.TryGetGpu(out var gpu)) return;
+        var r = box;
+        if (img.PreserveAspect && tex.Width > 0 && tex.Height > 0)
+        {
+            float a = (float)tex.Width / tex.Height;
+            float w = MathF.Min(r.Width, r.Height * a), h = w / a;
+            r = new Rect(r.X + (r.Width - w) * 0.5f, r.Y + (r.Height - h) * 0.5f, w, h);
+        }
+        // Render textures are stored bottom-up: sample them flipped so they show upright.
+        bool flipV = tex is RenderTexture;
+        var uv = new Rect(img.FlipX ? 1f : 0f, flipV ? 1f : 0f, img.FlipX ? -1f : 1f, flipV ? -1f : 1f);
+        var tint = UiDraw.Rl(col);
+        float fill = img.FillAmount;
+        if (fill <= 0f) return;
+        if (img.FillMethod == FillMethod.Radial && fill < 1f)
+        {
+            FillGeometry.Radial(r, radius, img.FillOrigin, img.FillClockwise, fill, outline, fan);
+            UiDraw.TexturedFan(fan, gpu, r, uv, tint);
+            return;
+        }
+        var part = fill < 1f ? FillGeometry.Linear(r, img.FillMethod, img.FillOrigin, fill) : r;
+        if (radius >= 0.5f)
+        {
+            // Rounded pictures (a minimap card) are drawn as a fan over the rounded outline.
+            FillGeometry.Radial(part, MathF.Min(radius, MathF.Min(part.Width, part.Height) * 0.5f), FillOrigin.Top, true, 1f, outline, fan);
+            UiDraw.TexturedFan(fan, gpu, r, uv, tint);
+            return;
+        }
+        var src = new RL.Rectangle(
+            tex.Width * (uv.X + (part.X - r.X) / r.Width * uv.Width),
+            tex.Height * (uv.Y + (part.Y - r.Y) / r.Height * uv.Height),
+            tex.Width * uv.Width * part.Width / r.Width,
+            tex.Height * uv.Height * part.Height / r.Height);
+        RL.Raylib.DrawTexturePro(gpu, src, UiDraw.Rl(part), Vector2.Zero, 0f, tint);
+    }
+
+    // ===== text =====
+
+    void DrawText(in UiNode n, Text t)
+    {
+        if (t.Value.Length == 0) return;
+        var col = Tinted(t, n);
+        if (col.A <= 0.002f) return;
+        var r = n.Rect;
+        r = new Rect(r.X, r.Y + n.Offset + n.OwnDip, r.Width, r.Height);
+        var lay = t.layout;
+        lay.Update(t, r.Width / n.Scale.X, r.Height / n.Scale.Y);
+        float k = n.Scale.Y;
+        float px = lay.FontSize * k;
+        var font = fonts.Pick(t.Bold, px, out bool fromFile);
+        var metrics = lay.Metrics;
+
+        float total = lay.Height * k;
+        int align = (int)t.Alignment;
+        int row = align / 3, colIdx = align % 3;
+        float y = row == 0 ? r.Y : row == 1 ? r.Y + (r.Height - total) * 0.5f : r.Bottom - total;
+        var main = UiDraw.Rl(col);
+        var shadow = UiDraw.Rl(t.ShadowColor, col.A);
+        var outlineCol = UiDraw.Rl(t.OutlineColor, col.A);
+        float off = MathF.Max(1f, px * 0.05f);
+
+        var lines = lay.Lines;
+        for (int li = 0; li < lines.Count; li++)
+        {
+            var line = lines[li];
+            float w = line.Width * k;
+            float x = colIdx == 0 ? r.X : colIdx == 1 ? r.X + (r.Width - w) * 0.5f : r.Right - w;
+            var origin = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (t.Outline)
+            {
+                for (int d = 0; d < 8; d++)
+                {
+                    float a = d * MathF.PI / 4f;
+                    DrawLine(t.Value, line, origin + new Vector2(MathF.Cos(a), MathF.Sin(a)) * off * 1.2f, font, fromFile, metrics, px, outlineCol);
+                }
+            }
+            else if (t.Shadow)
+            {
+                DrawLine(t.Value, line, origin + new Vector2(off * 0.6f, off * 1.1f), font, fromFile, metrics, px, shadow);
+            }
+            DrawLine(t.Value, line, origin, font, fromFile, metrics, px, main);
+            y += lay.LineHeight * k;
+        }
+    }
+
+    static void DrawLine(string s, TextLine line, Vector2 at, RL.Font font, bool fromFile, FontMetrics metrics, float px, RL.Color color)
+    {
+        float x = at.X;
+        // The built-in font is drawn at whole multiples of its 10 px base, to stay sharp.
+        float size = fromFile ? px : MathF.Max(10f, MathF.Round(px / 10f) * 10f);
+        for (int i = line.Start; i < line.Start + line.Length; i++)
+        {
+            char c = s[i];
+            if (c != ' ') RL.Raylib.DrawTextCodepoint(font, char.IsSurrogate(c) ? '?' : c, new Vector2(x, at.Y), size, color);
+            x += metrics.Advance(c) * px;
+        }
+    }
+
+    public void Dispose() => fonts.Dispose();
+}

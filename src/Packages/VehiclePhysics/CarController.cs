@@ -1,0 +1,335 @@
+using System.Numerics;
+using Engine;
+
+namespace Packages.VehiclePhysics;
+
+/// <summary>
+/// Drives a vehicle through its wheel colliders: an engine with a torque curve, an automatic gearbox (reverse engages
+/// when the vehicle stands still and the brake is still held), brakes, a handbrake on Space, and steering whose lock
+/// narrows with speed. Reads "Vertical" (gas +, brake/reverse −) and "Horizontal" (steer), which already combine
+/// keyboard, gamepad and on-screen controls, and brakes with Space (or "Jump") or the virtual button "Brake".
+///
+/// Layout of a vehicle object:
+/// - root: <see cref="Rigidbody"/>, this controller, and the body's colliders (boxes); forward is −Z, up +Y;
+/// - wheel colliders on child objects, added with <see cref="AddWheel(Vector3, float, Transform?, bool, bool)"/>
+///   (which places each collider so the wheel rests at the given centre) or with an existing collider;
+/// - visible wheels on further child objects, posed every frame from the collider (their local X is the axle).
+/// The <see cref="Setup"/> gives the rigid body its mass and centre of mass and every wheel its suspension.
+/// While switched off, or with <see cref="CanControl"/> cleared, the controller ignores input and holds the brakes.
+/// </summary>
+public sealed class CarController : Component
+{
+    const float Gravity = 9.81f;
+    const float StandstillMs = 0.6f;
+    static readonly string[] gearNames = { "R", "N", "1", "2", "3", "4", "5", "6", "7", "8" };
+
+    readonly List<CarWheel> wheels = new();
+    CarSetup setup = CarSetup.Car();
+    Rigidbody? body;
+    int gear = 1;
+    float steerAngle, rpm, forwardSpeed, standstillBrakeTime;
+    float throttleInput, steerInput;
+    bool braking, handbrake;
+
+    /// <summary>The tuning; setting it re-applies mass and suspension.</summary>
+    public CarSetup Setup
+    {
+        get => setup;
+        set { setup = value ?? throw new ArgumentNullException(nameof(value)); ApplySetup(); }
+    }
+
+    /// <summary>When cleared the vehicle ignores input and brakes to a stop.</summary>
+    public bool CanControl { get; set; } = true;
+    public IReadOnlyList<CarWheel> Wheels => wheels;
+    public Rigidbody? Body => body ??= GetComponent<Rigidbody>();
+    /// <summary>Optional engine loop whose pitch follows the engine speed.</summary>
+    public AudioSource? EngineSound { get; set; }
+    public float MinEnginePitch { get; set; } = 0.7f;
+    public float MaxEnginePitch { get; set; } = 1.6f;
+
+    /// <summary>Speed in km/h, whatever the direction.</summary>
+    public float SpeedKmh => (Body?.Velocity.Length() ?? 0f) * 3.6f;
+    /// <summary>Speed along the vehicle's forward axis in km/h (negative when reversing).</summary>
+    public float ForwardSpeedKmh => forwardSpeed * 3.6f;
+    /// <summary>−1 reverse, 0 neutral (not driven), 1.. forward gears.</summary>
+    public int Gear => !IsLive || !CanControl ? 0 : gear;
+    /// <summary>"R", "N", "1" … for displays.</summary>
+    public string GearText => gearNames[Math.Clamp(Gear + 1, 0, gearNames.Length - 1)];
+    public float EngineRpm => rpm;
+    /// <summary>Steering input read this step, −1..1 (right positive): for a driver's hands on the wheel.</summary>
+    public float SteerInput => steerInput;
+    /// <summary>Gas/brake input read this step, −1..1.</summary>
+    public float ThrottleInput => throttleInput;
+    /// <summary>Current steering angle of the front wheels in degrees (right positive).</summary>
+    public float SteerAngle => steerAngle;
+    public bool IsBraking => braking;
+    public bool IsHandbrake => handbrake;
+
+    // ===== wheels =====
+
+    /// <summary>Adds a wheel collider that already sits on a child object.</summary>
+    public CarWheel AddWheel(WheelCollider collider, Transform? visual, bool steers, bool drives)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        var w = new CarWheel(collider, visual, steers, drives) { Handbrake = !steers };
+        wheels.Add(w);
+        ConfigureSuspension();
+        return w;
+    }
+
+    /// <summary>
+    /// Creates a child "Wheel &lt;n&gt;" with a wheel collider placed so that, under the vehicle's weight, the wheel's centre
+    /// rests at <paramref name="restCenter"/> (root's local space).
+    /// </summary>
+    public CarWheel AddWheel(Vector3 restCenter, float radius, Transform? visual, bool steers, bool drives)
+    {
+        var o = SceneObject.Create("Wheel " + wheels.Count, Transform);
+        o.Layer = Owner.Layer;
+        var c = o.AddComponent<WheelCollider>();
+        c.Radius = radius;
+        c.SuspensionDistance = setup.SuspensionDistance;
+        o.Transform.LocalPosition = restCenter + Vector3.UnitY * (setup.SuspensionDistance - RestSag());
+        return AddWheel(c, visual, steers, drives);
+    }
+
+    /// <summary>How far the springs sink under the vehicle's weight (from the bounce frequency), within the travel.</summary>
+    float RestSag()
+    {
+        float w = 2f * MathF.PI * MathF.Max(setup.SuspensionFrequency, 0.1f);
+        return MathF.Min(Gravity / (w * w), setup.SuspensionDistance * 0.8f);
+    }
+
+    void ApplySetup()
+    {
+        var rb = Body;
+        if (rb is not null)
+        {
+            rb.Mass = setup.Mass;
+            rb.CenterOfMass = setup.CenterOfMass;
+        }
+        ConfigureSuspension();
+    }
+
+    void ConfigureSuspension()
+    {
+        if (wheels.Count == 0) return;
+        float corner = setup.Mass / wheels.Count;
+        float w = 2f * MathF.PI * MathF.Max(setup.SuspensionFrequency, 0.1f);
+        float spring = corner * w * w;
+        float damper = 2f * setup.DampingRatio * MathF.Sqrt(spring * corner);
+        foreach (var wh in wheels)
+        {
+            var c = wh.Collider;
+            c.SuspensionDistance = setup.SuspensionDistance;
+            c.Spring = spring;
+            c.Damper = damper;
+        }
+    }
+
+    // ===== lifecycle =====
+
+    protected override void OnCreate()
+    {
+        body = GetComponent<Rigidbody>();
+        if (body is null) Log.Warning($"CarController on '{Owner.Path}' has no Rigidbody on its object; it cannot drive");
+        ApplySetup();
+    }
+
+    protected override void OnSwitchOff()
+    {
+        // A parked vehicle holds still until its controller is switched on again.
+        throttleInput = steerInput = 0f;
+        foreach (var w in wheels)
+        {
+            w.Collider.MotorTorque = 0f;
+            w.Collider.BrakeTorque = BrakeTorquePerWheel(setup.BrakeDeceleration, w);
+        }
+    }
+
+    /// <summary>Stands the vehicle upright on its heading, stopped, and lifts it 0.5 m clear of what it was stuck on.</summary>
+    public void ResetVehicle()
+    {
+        var t = Transform;
+        float yaw = MathUtil.Yaw(t.Rotation);
+        var rb = Body;
+        if (rb is not null)
+        {
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+        }
+        t.Position += new Vector3(0f, 0.5f, 0f);
+        t.Rotation = MathUtil.FromEuler(0f, yaw, 0f);
+        steerAngle = 0f;
+        gear = 1;
+        standstillBrakeTime = 0f;
+        foreach (var w in wheels)
+        {
+            w.Collider.MotorTorque = 0f;
+            w.Collider.SteerAngle = 0f;
+        }
+    }
+
+    // ===== driving =====
+
+    protected override void OnPhysicsStep()
+    {
+        var rb = Body;
+        if (rb is null || wheels.Count == 0) return;
+        float dt = Time.FixedStep;
+        var fwd = Transform.Forward;
+        forwardSpeed = Vector3.Dot(rb.Velocity, fwd);
+        float speedKmh = MathF.Abs(forwardSpeed) * 3.6f;
+
+        if (CanControl)
+        {
+            throttleInput = Math.Clamp(Input.GetAxis("Vertical"), -1f, 1f);
+            steerInput = Math.Clamp(Input.GetAxis("Horizontal"), -1f, 1f);
+            handbrake = Input.GetKey(Key.Space) || Input.GetAxisRaw("Jump") > 0.5f || VirtualInput.GetButton("Brake");
+        }
+        else
+        {
+            throttleInput = steerInput = 0f;
+            handbrake = false;
+        }
+
+        // Steering: the lock narrows with speed; the wheels turn toward the wanted angle at a steady rate.
+        float lockT = setup.SteerNarrowingSpeedKmh > 0f ? Math.Clamp(speedKmh / setup.SteerNarrowingSpeedKmh, 0f, 1f) : 1f;
+        float steerLimit = setup.MaxSteerAngle + (setup.HighSpeedSteerAngle - setup.MaxSteerAngle) * lockT;
+        steerAngle = MathUtil.MoveTowards(steerAngle, steerInput * steerLimit, setup.SteerSpeed * dt);
+
+        // Pedal meaning follows the gear: against the direction of travel it brakes; held at a standstill it
+        // engages the opposite direction.
+        float drive = 0f, brake = 0f;
+        if (!CanControl) brake = 1f;
+        else if (gear > 0)
+        {
+            if (throttleInput > 0.01f) { drive = throttleInput; standstillBrakeTime = 0f; }
+            else if (throttleInput < -0.01f)
+            {
+                if (forwardSpeed > StandstillMs) { brake = -throttleInput; standstillBrakeTime = 0f; }
+                else if ((standstillBrakeTime += dt) >= setup.ReverseDelay) { gear = -1; drive = throttleInput; }
+                else brake = -throttleInput;
+            }
+            else standstillBrakeTime = 0f;
+        }
+        else
+        {
+            if (throttleInput < -0.01f) { drive = throttleInput; standstillBrakeTime = 0f; }
+            else if (throttleInput > 0.01f)
+            {
+                if (forwardSpeed < -StandstillMs) { brake = throttleInput; standstillBrakeTime = 0f; }
+                else { gear = 1; drive = throttleInput; standstillBrakeTime = 0f; }
+            }
+            else standstillBrakeTime = 0f;
+        }
+        if (handbrake) drive = 0f;
+        braking = brake > 0f || handbrake;
+
+        UpdateGearbox();
+        float force = DriveForce(drive, speedKmh);
+
+        int driven = 0;
+        foreach (var w in wheels) if (w.Drives) driven++;
+        bool idle = drive == 0f && brake == 0f && !handbrake;
+        bool parked = idle && MathF.Abs(forwardSpeed) < StandstillMs;
+        foreach (var w in wheels)
+        {
+            var c = w.Collider;
+            if (w.Steers) c.SteerAngle = steerAngle;
+            c.MotorTorque = w.Drives && driven > 0 ? force * c.Radius / driven : 0f;
+            float decel = brake * setup.BrakeDeceleration;
+            if (handbrake) decel = MathF.Max(decel, setup.HandbrakeDeceleration);
+            else if (parked) decel = setup.BrakeDeceleration;   // hold still rather than creep
+            else if (idle) decel = setup.CoastDeceleration;
+            c.BrakeTorque = BrakeTorquePerWheel(decel, w);
+        }
+
+        if (EngineSound is not null)
+        {
+            float t = (rpm - setup.IdleRpm) / MathF.Max(setup.RedlineRpm - setup.IdleRpm, 1f);
+            EngineSound.Pitch = MinEnginePitch + (MaxEnginePitch - MinEnginePitch) * Math.Clamp(t, 0f, 1f);
+        }
+    }
+
+    float BrakeTorquePerWheel(float deceleration, CarWheel w) =>
+        wheels.Count == 0 ? 0f : setup.Mass * deceleration / wheels.Count * w.Collider.Radius;
+
+    /// <summary>Engine speed from the driven wheels, and automatic shifts between forward gears.</summary>
+    void UpdateGearbox()
+    {
+        float wheelSpeed = DrivenWheelSpeed();
+        int top = setup.GearSpeedsKmh.Length;
+        if (gear > 0 && top > 0)
+        {
+            gear = Math.Min(gear, top);
+            float red = setup.RedlineRpm;
+            if (gear < top && RpmIn(gear, wheelSpeed) > setup.UpshiftRpmFraction * red) gear++;
+            else if (gear > 1 && RpmIn(gear, wheelSpeed) < setup.DownshiftRpmFraction * red) gear--;
+        }
+        rpm = MathF.Max(setup.IdleRpm, RpmIn(gear, wheelSpeed));
+        if (rpm > setup.RedlineRpm) rpm = setup.RedlineRpm;
+    }
+
+    float RpmIn(int g, float wheelSpeedMs) => MathF.Abs(wheelSpeedMs) / GearSpeedMs(g) * setup.RedlineRpm;
+
+    /// <summary>Road speed at redline in a gear, m/s.</summary>
+    float GearSpeedMs(int g)
+    {
+        var speeds = setup.GearSpeedsKmh;
+        float kmh = g < 0 ? setup.ReverseGearSpeedKmh : speeds.Length == 0 ? setup.TopSpeedKmh : speeds[Math.Clamp(g, 1, speeds.Length) - 1];
+        return MathF.Max(kmh, 1f) / 3.6f;
+    }
+
+    float DrivenWheelSpeed()
+    {
+        float sum = 0f;
+        int n = 0;
+        foreach (var w in wheels)
+        {
+            if (!w.Drives) continue;
+            sum += w.Collider.Rpm * (2f * MathF.PI / 60f) * w.Collider.Radius;
+            n++;
+        }
+        return n > 0 ? sum / n : forwardSpeed;
+    }
+
+    /// <summary>Force at the road from the engine through the current gear, signed by direction.</summary>
+    float DriveForce(float drive, float speedKmh)
+    {
+        if (drive == 0f) return 0f;
+        bool reverse = drive < 0f;
+        float limit = reverse ? setup.ReverseTopSpeedKmh : setup.TopSpeedKmh;
+        // Ease off over the last few km/h instead of cutting out at the limit.
+        float taper = Math.Clamp((limit - speedKmh) / MathF.Max(limit * 0.05f, 1f), 0f, 1f);
+        if (taper <= 0f) return 0f;
+        float redlineRad = setup.RedlineRpm * (2f * MathF.PI / 60f);
+        float engineTorque = setup.PeakTorque * TorqueAt(rpm);
+        float force = engineTorque * redlineRad / GearSpeedMs(reverse ? -1 : gear);
+        force = MathF.Min(force, setup.MaxDriveForce);
+        return force * drive * taper;
+    }
+
+    /// <summary>The torque curve's fraction at an engine speed (linear between its samples).</summary>
+    float TorqueAt(float engineRpm)
+    {
+        var curve = setup.TorqueCurve;
+        if (curve.Length == 0) return 1f;
+        if (curve.Length == 1) return curve[0];
+        float t = (engineRpm - setup.IdleRpm) / MathF.Max(setup.RedlineRpm - setup.IdleRpm, 1f);
+        float x = Math.Clamp(t, 0f, 1f) * (curve.Length - 1);
+        int i = Math.Min((int)x, curve.Length - 2);
+        return curve[i] + (curve[i + 1] - curve[i]) * (x - i);
+    }
+
+    // ===== visible wheels =====
+
+    protected override void OnFrame()
+    {
+        foreach (var w in wheels)
+        {
+            if (w.Visual is null) continue;
+            w.Collider.GetWorldPose(out var p, out var r);
+            w.Visual.SetPositionAndRotation(p, r);
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace App.Tests;
+
+/// <summary>Runs the built busgame executable with its own data and state folders.</summary>
+public sealed class GameProcess : IDisposable
+{
+    public GameProcess()
+    {
+        Dir = Path.Combine(Path.GetTempPath(), "busgame-app-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Dir);
+    }
+
+    /// <summary>A private folder: data under "data", the log under "state".</summary>
+    public string Dir { get; }
+    public string DataDir => Path.Combine(Dir, "data");
+
+    public static string Dll { get; } = typeof(GameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        .Single(a => a.Key == "BusgameDll").Value!;
+
+    public sealed record Result(int ExitCode, string Out, string Err)
+    {
+        public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Out}\n--- stderr\n{Err}";
+    }
+
+    /// <summary>Runs the game to its end (killed after <paramref name="timeoutSeconds"/>).</summary>
+    /// <param name="withDisplay">False removes DISPLAY and WAYLAND_DISPLAY from its environment.</param>
+    public Result Run(string args, bool withDisplay = true, int timeoutSeconds = 120)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = Dir,
+        };
+        psi.ArgumentList.Add(Dll);
+        foreach (var a in SplitArgs(args)) psi.ArgumentList.Add(a);
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(Dir, "state");
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(Dir, "xdg-data");
+        // No sound card on test machines: a null ALSA device keeps the audio path quiet.
+        var alsa = Path.Combine(Dir, "alsa.conf");
+        File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        psi.Environment["ALSA_CONFIG_PATH"] = alsa;
+        if (!withDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        using var p = Process.Start(psi)!;
+        p.StandardInput.Close();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"busgame {args} did not finish in {timeoutSeconds} s");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    static IEnumerable<string> SplitArgs(string args) => args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
