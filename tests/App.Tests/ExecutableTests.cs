@@ -20,6 +20,28 @@ public class ExecutableTests
         Assert.True(File.Exists(Path.Combine(game.Dir, "state", "bus-parking-mission", "game.log")), "no log file in the state folder");
     }
 
+    [Fact]
+    public void TerminateSignalEndsTheRunCleanly()
+    {
+        using var game = new GameProcess();
+        var r = game.RunAndTerminate($"--headless --fps --data-dir {game.DataDir}", "scene loaded");
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Contains("frame time ms: ", r.Out);      // it left its loop and finished, not killed mid-frame
+    }
+
+    [Fact]
+    public void LevelOptionIsStoredBeforeTheGameStarts()
+    {
+        using var game = new GameProcess();
+        var r = game.Run($"--headless --frames 1 --level 7 --data-dir {game.DataDir}");
+        Assert.True(r.ExitCode == 0, r.ToString());
+        using var host = new Engine.HeadlessHost(new Engine.RuntimeOptions
+        {
+            DataDir = game.DataDir, StateDir = game.Dir, LogToConsole = false, LogToFile = false,
+        });
+        Assert.Equal(7, Engine.Settings.GetInt("CurrentLevel"));
+    }
+
     [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--frames", "option --frames needs a value")]

@@ -26,7 +26,14 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>Runs the game to its end (killed after <paramref name="timeoutSeconds"/>).</summary>
     /// <param name="withDisplay">False removes DISPLAY and WAYLAND_DISPLAY from its environment.</param>
-    public Result Run(string args, bool withDisplay = true, int timeoutSeconds = 120)
+    public Result Run(string args, bool withDisplay = true, int timeoutSeconds = 120) =>
+        Run(args, withDisplay, timeoutSeconds, terminateAfterLine: null);
+
+    /// <summary>Starts the game, sends it SIGTERM once it printed a line containing <paramref name="line"/>, waits for its end.</summary>
+    public Result RunAndTerminate(string args, string line, int timeoutSeconds = 120) =>
+        Run(args, withDisplay: true, timeoutSeconds, terminateAfterLine: line);
+
+    Result Run(string args, bool withDisplay, int timeoutSeconds, string? terminateAfterLine)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -42,7 +49,7 @@ public sealed class GameProcess : IDisposable
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(Dir, "xdg-data");
         // No sound card on test machines: a null ALSA device keeps the audio path quiet.
         var alsa = Path.Combine(Dir, "alsa.conf");
-        File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        File.WriteAllText(alsa, "pcm.!default { type null }\n");
         psi.Environment["ALSA_CONFIG_PATH"] = alsa;
         if (!withDisplay)
         {
@@ -51,6 +58,35 @@ public sealed class GameProcess : IDisposable
         }
         using var p = Process.Start(psi)!;
         p.StandardInput.Close();
+        if (terminateAfterLine is not null)
+        {
+            var seen = new System.Text.StringBuilder();
+            var reading = Task.Run(() =>
+            {
+                string? l;
+                while ((l = p.StandardOutput.ReadLine()) is not null)
+                {
+                    seen.AppendLine(l);
+                    if (l.Contains(terminateAfterLine)) return true;
+                }
+                return false;
+            });
+            if (!reading.Wait(timeoutSeconds * 1000) || !reading.Result)
+            {
+                p.Kill(entireProcessTree: true);
+                throw new TimeoutException($"busgame {args} never printed '{terminateAfterLine}':\n{seen}");
+            }
+            using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString()])) kill.WaitForExit();
+            var rest = p.StandardOutput.ReadToEndAsync();
+            var err = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(timeoutSeconds * 1000))
+            {
+                p.Kill(entireProcessTree: true);
+                throw new TimeoutException($"busgame {args} did not end after SIGTERM");
+            }
+            p.WaitForExit();
+            return new Result(p.ExitCode, seen + rest.Result, err.Result);
+        }
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeoutSeconds * 1000))

@@ -15,7 +15,11 @@ internal sealed class LevelFileReader
 
     public LevelDataException Fail(string where, string problem) => new(file, where, problem);
 
-    static string Join(string where, string field) => where.Length == 0 ? field : where.EndsWith(':') ? where + " " + field : where + "." + field;
+    static string Join(string where, string field) =>
+        where.Length == 0 ? field
+        : where.EndsWith(':') ? where + " " + field
+        : where.StartsWith("level ", StringComparison.Ordinal) && !where.Contains(':') && !where.Contains(',') ? where + ": " + field
+        : where + "." + field;
 
     /// <summary>Rejects fields the format does not know ("note" is free text for people and always allowed).</summary>
     public void OnlyKnown(JsonElement obj, string where, params string[] known)

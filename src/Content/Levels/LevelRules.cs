@@ -34,10 +34,12 @@ public static class LevelRules
                 if (routeNames.TryGetValue(stage.Route.Name, out var owner))
                     throw fail("route.name", $"\"{stage.Route.Name}\" is already the name of a route in {owner}");
                 routeNames[stage.Route.Name] = level.Label;
-                foreach (var (label, via) in routeShapes)
-                    if (via.Count == stage.Route.Via.Count && via.SequenceEqual(stage.Route.Via) && label != level.Label)
-                        throw fail("route.via", $"repeats a route of {label}; every level drives its own route");
-                routeShapes.Add((level.Label, stage.Route.Via));
+                // Same start, corners and spot: the same drive, whatever it is called.
+                var shape = RoutePath.For(stage).Corners;
+                foreach (var (label, other) in routeShapes)
+                    if (other.Count == shape.Count && other.SequenceEqual(shape))
+                        throw fail("route.via", $"drives the same route to the same spot as a stage of {label}; every level has its own");
+                routeShapes.Add((level.Label, shape));
 
                 CheckSpot(district, stage, fail);
                 CheckStart(district, stage, fail);
@@ -80,15 +82,33 @@ public static class LevelRules
             string which = c >= 1 && c <= s.Route.Via.Count ? $"the corner at via[{c - 1}] {P(path.Corners[c])}" : $"the turn into the spot at {P(path.Corners[c])}";
             throw fail("route.via", $"{which} needs a {LevelFileReader.Fmt(path.MinRadius)} m arc; a {Kind(s.Vehicle)} turns no tighter than {MinTurnRadius} m: move the corners further apart");
         }
-        float margin = s.Vehicle.Width * 0.5f + Clearance;
-        foreach (var p in path.Points)
+        float half = s.Vehicle.Width * 0.5f;
+        foreach (var (p, q, isCentre) in BodyPoints(s, path))
         {
-            // The last metres run into the spot itself, which may be snug against a border.
-            float room = Vector2.Distance(p.At, s.Spot.Pose.At) < s.Spot.Length * 0.5f + 2f ? s.Vehicle.Width * 0.5f : margin;
-            if (!d.IsDrivable(p.At, room))
-                throw fail("route.via", $"the route \"{s.Route.Name}\" passes {P(p.At)}, too close to {d.Describe(NearestBlocked(d, p.At, room))} (needs {LevelFileReader.Fmt(room)} m of road either side)");
+            // The last metres run into the spot itself, which may be snug against a border; the body's ends keep only their own width.
+            float room = !isCentre || NearSpot(s, p.At) ? half : half + Clearance;
+            if (!d.IsDrivable(q, room))
+                throw fail("route.via", $"on \"{s.Route.Name}\" the {Kind(s.Vehicle)} at {P(p.At)} comes too close to {d.Describe(NearestBlocked(d, q, room))} (it needs {LevelFileReader.Fmt(room)} m of paving either side)");
         }
         if (path.Length > 1500f) throw fail("route.via", $"is {LevelFileReader.Fmt(path.Length)} m long, keep a stage under 1500 m");
+    }
+
+    static bool NearSpot(StageData s, Vector2 p) => Vector2.Distance(p, s.Spot.Pose.At) < s.Spot.Length * 0.5f + 2f;
+
+    /// <summary>Points along the vehicle's body at every metre of the route: its centre and both ends.</summary>
+    static IEnumerable<(PathPoint p, Vector2 q, bool centre)> BodyPoints(StageData s, RoutePath path)
+    {
+        float reach = s.Vehicle.Length * 0.5f - 0.5f;
+        for (int k = 0; k < path.Points.Count; k += 2)
+        {
+            var p = path.Points[k];
+            var f = GroundPose.Direction(p.Heading);
+            yield return (p, p.At, true);
+            yield return (p, p.At + f * reach, false);
+            yield return (p, p.At - f * reach, false);
+            yield return (p, p.At + f * reach * 0.5f, false);
+            yield return (p, p.At - f * reach * 0.5f, false);
+        }
     }
 
     static Vector2 NearestBlocked(DistrictLayout d, Vector2 p, float r)
@@ -120,17 +140,16 @@ public static class LevelRules
     static void CheckObstacles(LevelData level, int k, RoutePath path, Func<string, string, LevelDataException> fail)
     {
         var s = level.Stages[k];
-        float margin = s.Vehicle.Width * 0.5f + Clearance;
+        float half = s.Vehicle.Width * 0.5f;
         var self = new Footprint(s.Start, s.Vehicle.Width, s.Vehicle.Length, "start");
+        var parked = new Footprint(s.Spot.Pose, s.Vehicle.Width, s.Vehicle.Length, "parked");
         foreach (var o in ObstaclesOf(level, k))
         {
             if (o.Overlaps(self)) throw fail("start.at", $"the {Kind(s.Vehicle)} would stand on {o.What}");
-            // The body reaches half a length past its centre, so the first and last samples count for the whole vehicle.
-            foreach (var p in path.Points)
-                if (o.Distance(p.At) < (Vector2.Distance(p.At, s.Spot.Pose.At) < s.Spot.Length * 0.5f + 2f ? s.Vehicle.Width * 0.5f + 0.1f : margin))
-                    throw fail("route.via", $"{o.What} stands in the way of \"{s.Route.Name}\" at {P(p.At)}");
-            var parked = new Footprint(s.Spot.Pose, s.Vehicle.Width, s.Vehicle.Length, "parked");
             if (o.Overlaps(parked)) throw fail("spot.at", $"{o.What} stands inside the spot");
+            foreach (var (p, q, _) in BodyPoints(s, path))
+                if (o.Distance(q) < (NearSpot(s, p.At) ? half + 0.1f : half + Clearance))
+                    throw fail("route.via", $"{o.What} stands in the way of \"{s.Route.Name}\" when the {Kind(s.Vehicle)} is at {P(p.At)}");
         }
     }
 

@@ -131,6 +131,8 @@ public sealed class RoutePath
         var radius = new float[n];
         entry[0] = exit[0] = c[0];
         entry[n - 1] = exit[n - 1] = c[n - 1];
+        var turns = new float[n];
+        for (int k = 1; k < n - 1; k++) turns[k] = TurnAngle(c[k - 1], c[k], c[k + 1]);
         for (int k = 1; k < n - 1; k++)
         {
             var a = c[k] - c[k - 1];
@@ -138,13 +140,13 @@ public sealed class RoutePath
             float la = a.Length(), lb = b.Length();
             entry[k] = exit[k] = c[k];
             radius[k] = float.PositiveInfinity;
-            if (la < 1e-3f || lb < 1e-3f) continue;
-            a /= la; b /= lb;
-            float turn = MathF.Acos(Math.Clamp(Vector2.Dot(a, b), -1f, 1f));
+            float turn = turns[k];
             if (turn < 0.02f) continue;
+            a /= la; b /= lb;
             float tanHalf = MathF.Tan(turn * 0.5f);
-            float availIn = k == 1 ? la - 2f : la * 0.5f;
-            float availOut = k == n - 2 ? lb - endStraight : lb * 0.5f;
+            // A straight shared with another turn is split between them; one that runs on straight may be used whole.
+            float availIn = k == 1 ? la - 2f : turns[k - 1] < 0.02f ? la : la * 0.5f;
+            float availOut = k == n - 2 ? lb - endStraight : turns[k + 1] < 0.02f ? lb : lb * 0.5f;
             float t = MathF.Max(0.1f, MathF.Min(CornerRadius * tanHalf, MathF.Min(availIn, availOut)));
             radius[k] = t / tanHalf;
             entry[k] = c[k] - a * t;
@@ -165,6 +167,14 @@ public sealed class RoutePath
             }
             if (k + 1 < n - 1 && !float.IsPositiveInfinity(radius[k + 1])) AddArc(c[k], c[k + 1], c[k + 2], entry[k + 1], exit[k + 1], radius[k + 1], reverse);
         }
+    }
+
+    static float TurnAngle(Vector2 prev, Vector2 corner, Vector2 next)
+    {
+        var a = corner - prev;
+        var b = next - corner;
+        if (a.LengthSquared() < 1e-6f || b.LengthSquared() < 1e-6f) return 0f;
+        return MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(a), Vector2.Normalize(b)), -1f, 1f));
     }
 
     void AddStraight(Vector2 from, Vector2 to, float heading, bool reverse, bool skipFirst)

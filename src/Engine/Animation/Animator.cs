@@ -156,13 +156,9 @@ public sealed partial class Animator : Component
         bindings = new Dictionary<AnimationClip, ClipBinding>(ReferenceEqualityComparer.Instance);
         receivers = new Dictionary<string, List<(Component, Action)>>(StringComparer.Ordinal);
         receiverStamp = -1;
-        values = (float[])values.Clone();
-        velocities = (float[])velocities.Clone();
         warned = null;
-        goals = (IkGoalState[])goals.Clone();
-        for (int k = 0; k < goals.Length; k++) goals[k].Upper = goals[k].Lower = goals[k].End = null;   // chains point into the original
-        lookAtBone = null;
         registered = false;
+        // Arrays (parameter values, IK goals and chains) are cloned and remapped into the copy by the copier.
     }
 
     internal Vector3 deltaPosition;

@@ -133,7 +133,7 @@ public sealed unsafe class WindowedHost : IDisposable
         double period = 1.0 / TargetFps;
         due += period;
         double now = Seconds;
-        if (due < now - period) due = now;   // far behind (a stall): start the rhythm again
+        if (due < now) due = now;   // behind (a slow frame): go on from here rather than rush to catch up
         double wait = due - now;
         if (wait > 0.002) Thread.Sleep(TimeSpan.FromSeconds(wait - 0.001));
         while (Seconds < due) Thread.SpinWait(50);

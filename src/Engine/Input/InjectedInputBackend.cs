@@ -56,6 +56,7 @@ internal sealed class InjectedInputBackend : IInputBackend
         Array.Copy(buttonsPressed, s.MouseButtonsPressed, buttons.Length);
         Array.Clear(buttonsPressed);
         s.MousePosition = MousePosition;
+        s.MousePositionKnown = true;
         s.MouseWheel = wheel;
         wheel = 0f;
         s.GamepadConnected = GamepadConnected;

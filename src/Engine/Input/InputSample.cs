@@ -15,6 +15,8 @@ internal sealed class InputSample
     public readonly bool[] MouseButtons = new bool[MouseButtonCount];
     public readonly bool[] MouseButtonsPressed = new bool[MouseButtonCount];
     public Vector2 MousePosition;
+    /// <summary>False while the backend has not yet learned where the pointer is (before it first enters the window).</summary>
+    public bool MousePositionKnown;
     public float MouseWheel;
 
     public bool GamepadConnected;
@@ -32,6 +34,7 @@ internal sealed class InputSample
         Array.Clear(MouseButtons);
         Array.Clear(MouseButtonsPressed);
         MouseWheel = 0f;
+        MousePositionKnown = false;
         GamepadConnected = false;
         GamepadLeftStick = Vector2.Zero;
         GamepadLeftTrigger = GamepadRightTrigger = 0f;

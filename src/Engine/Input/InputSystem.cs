@@ -87,9 +87,9 @@ internal sealed class InputSystem : EngineSystem
             mouseHeld[b] = now;
             if (now) mouseDown[b] = f; else mouseUp[b] = f;
         }
-        mouseDelta = mouseSeen ? sample.MousePosition - mousePosition : Vector2.Zero;
+        mouseDelta = mouseSeen && sample.MousePositionKnown ? sample.MousePosition - mousePosition : Vector2.Zero;
         mousePosition = sample.MousePosition;
-        mouseSeen = true;
+        mouseSeen |= sample.MousePositionKnown;
         mouseWheel = sample.MouseWheel;
 
         gamepadConnected = sample.GamepadConnected;

@@ -9,6 +9,7 @@ internal sealed class RaylibInputBackend : IInputBackend
     const int Pad = 0;
     static readonly KeyboardKey[] toRaylib = BuildMap();
     static readonly Key[] fromRaylib = BuildReverse();
+    bool pointerSeen;
 
     public void Poll(InputSample s)
     {
@@ -34,6 +35,9 @@ internal sealed class RaylibInputBackend : IInputBackend
             s.MouseButtonsPressed[b] = Raylib.IsMouseButtonPressed(mb);
         }
         s.MousePosition = Raylib.GetMousePosition();
+        // Until the pointer first enters the window its position reads (0, 0); its first real position is no motion.
+        if (Raylib.IsCursorOnScreen()) pointerSeen = true;
+        s.MousePositionKnown = pointerSeen;
         s.MouseWheel = Raylib.GetMouseWheelMove();
 
         s.GamepadConnected = Raylib.IsGamepadAvailable(Pad);

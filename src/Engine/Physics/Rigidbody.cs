@@ -270,10 +270,7 @@ public sealed class Rigidbody : Component
     internal (float linear, float angular) Damping() =>
         (1f - 1f / (1f + linearDrag * Time.FixedStep), 1f - 1f / (1f + angularDrag * Time.FixedStep));
 
-    void ApplyDamping()
-    {
-        if (body is not null) body.Damping = Damping();
-    }
+    void ApplyDamping() => system?.DampingChanged(this);
 
     void MarkShapes()
     {

@@ -15,6 +15,15 @@ public sealed partial class WheelCollider
     Vector3 appPoint, axisF, axisS;
     float kF, kS, longMax, latMax, motorImpulse, brakeMax, accL, accS, demand;
     bool groundDynamic;
+    float lastBrake;
+
+    /// <summary>A driven wheel, or one whose brake was just let off, keeps its body out of sleep.</summary>
+    internal bool WantsAwake()
+    {
+        bool released = brakeTorque < lastBrake;
+        lastBrake = brakeTorque;
+        return motorTorque != 0f || released;
+    }
 
     /// <summary>Reads where the wheel sits on its body from the transforms (once per step, before the sub-steps).</summary>
     internal void PrepareStep(Rigidbody rb)
@@ -204,14 +213,19 @@ public sealed partial class WheelCollider
         return Vector3.Dot(dir * im, dir) + Vector3.Dot((Vector3)rxd, t);
     }
 
+    /// <summary>An impulse at a point, written straight into the body's velocities: the library's own call would
+    /// also keep the body awake every step, and a parked car must be able to fall asleep.</summary>
     void Push(JBody jb, Vector3 impulse, Vector3 point)
     {
-        JVector j = impulse, p = point;
-        jb.ApplyImpulse(j, p, false);
+        ref var d = ref jb.Data;
+        Vector3 p = d.Position, im = d.InverseMassVector;
+        d.Velocity = (Vector3)d.Velocity + impulse * im;
+        JVector l = Vector3.Cross(point - p, impulse);
+        d.AngularVelocity = (Vector3)d.AngularVelocity + (Vector3)JVector.Transform(l, d.InverseInertiaWorld);
         if (groundDynamic && groundBody is not null)
         {
-            JVector nj = -impulse;
-            groundBody.ApplyImpulse(nj, p, true);
+            JVector nj = -impulse, at = point;
+            groundBody.ApplyImpulse(nj, at, true);
         }
     }
 }

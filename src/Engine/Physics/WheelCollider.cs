@@ -57,11 +57,7 @@ public sealed partial class WheelCollider : Component
     public float MotorTorque
     {
         get => motorTorque;
-        set
-        {
-            motorTorque = float.IsFinite(value) ? value : 0f;
-            if (motorTorque != 0f && body?.body is { IsActive: false } jb) jb.SetActivationState(true);
-        }
+        set => motorTorque = float.IsFinite(value) ? value : 0f;
     }
 
     /// <summary>Brake torque in N·m (at least 0).</summary>

@@ -17,6 +17,7 @@ public sealed class Image : Graphic
     public Icon Icon { get; set; }
     /// <summary>Corner radius in reference pixels (a radius of half the shorter side makes a circle or pill).</summary>
     public float CornerRadius { get; set; }
+    public Corners RoundedCorners { get; set; } = Corners.All;
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
     public FillOrigin FillOrigin { get; set; } = FillOrigin.Left;
     /// <summary>Radial fills sweep clockwise unless cleared.</summary>

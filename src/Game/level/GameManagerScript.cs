@@ -13,13 +13,13 @@ public sealed class GameManagerScript : Component
     public List<SceneObject> cheeringhuman = new();
     public Transform? spawnpoints;
 
-    protected internal override void OnSceneStart()
+    protected override void OnSceneStart()
     {
         Time.Scale = 1f;
         if (CoinsText is not null) CoinsText.Value = Settings.GetInt("m_Coins").ToString();
     }
 
-    protected internal override void OnSwitchOn()
+    protected override void OnSwitchOn()
     {
         controllerID = Settings.GetInt("ControlSelected");
         if (controllerHandler is null) return;

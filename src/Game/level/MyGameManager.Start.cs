@@ -6,7 +6,7 @@ namespace Game;
 
 public sealed partial class MyGameManager
 {
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         StartLevel();
     }
@@ -145,7 +145,7 @@ public sealed partial class MyGameManager
     int shownCoins = int.MinValue;
 
     /// <summary>The balance shows within one frame of any change, wherever it was made.</summary>
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Coins is null) return;
         int coins = Settings.GetInt("m_Coins");

@@ -7,7 +7,7 @@ public sealed class CollisionEnterCube : Component
 {
     Animator? anim;
 
-    protected internal override void OnSceneStart() => anim = GetComponent<Animator>();
+    protected override void OnSceneStart() => anim = GetComponent<Animator>();
 
-    protected internal override void OnTriggerEnter(Collider other) => anim?.SetTrigger("OnTriggerPark");
+    protected override void OnTriggerEnter(Collider other) => anim?.SetTrigger("OnTriggerPark");
 }

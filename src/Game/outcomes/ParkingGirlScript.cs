@@ -7,7 +7,7 @@ public sealed class ParkingGirlScript : Component
 {
     public Animator? anim;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         Log.Info("Enter In Cube Animation   qqqq");
         if (anim.Exists())

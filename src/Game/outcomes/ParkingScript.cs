@@ -15,7 +15,7 @@ public sealed class ParkingScript : Component
     Image? fillerChild;
     float speed;
 
-    protected internal override void OnSceneStart()
+    protected override void OnSceneStart()
     {
         var m = MyGameManager.instance;
         if (m is null) return;
@@ -24,7 +24,7 @@ public sealed class ParkingScript : Component
         speed = m.speed;
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         var vehicle = other.Owner;
         if (vehicle.Tag != "Player") return;
@@ -79,7 +79,7 @@ public sealed class ParkingScript : Component
         }
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var m = MyGameManager.instance;
         if (m is null || !m.startFilling) return;

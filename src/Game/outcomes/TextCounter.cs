@@ -16,7 +16,7 @@ public sealed class TextCounter : Component
     public bool isplayedonce;
 
     /// <summary>Starts the first time the panel holding it is shown.</summary>
-    protected internal override void OnSceneStart()
+    protected override void OnSceneStart()
     {
         if (!instance.Exists()) instance = this;
         Text = GetComponent<Text>();

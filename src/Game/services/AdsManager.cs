@@ -14,7 +14,7 @@ public sealed class AdsManager : Component
     public bool BannerShown { get; private set; }
     public int InterstitialRequests { get; private set; }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (!_Instance.Exists()) _Instance = this;
     }

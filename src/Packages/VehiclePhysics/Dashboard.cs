@@ -4,8 +4,8 @@ using Engine;
 namespace Packages.VehiclePhysics;
 
 /// <summary>
-/// A small speed (km/h) and gear display on a rounded panel, following <see cref="Car"/> (or, when that is empty,
-/// the first live car controller of the scene). Texts change only when the shown number does.
+/// A small speed (km/h) and gear display on a rounded panel, following <see cref="Car"/>, or when that is empty the
+/// car the scene's road camera follows (so it moves on with the stages). Texts change only when the shown value does.
 /// </summary>
 public sealed class Dashboard : Component
 {
@@ -14,13 +14,15 @@ public sealed class Dashboard : Component
     int shownSpeed = -1;
     string? shownGear;
 
+    RoadCamera? camera;
+
     public CarController? Car { get; set; }
     public Text? SpeedText { get; set; }
     public Text? GearText { get; set; }
 
     protected override void OnFrame()
     {
-        var car = Car;
+        var car = Car.Exists() ? Car : camera.Exists() ? camera!.Target : null;
         if (!car.Exists() || !car!.IsLive) return;
         int speed = Math.Clamp((int)MathF.Round(car.SpeedKmh), 0, numbers.Length - 1);
         if (speed != shownSpeed && SpeedText is not null)
@@ -36,10 +38,7 @@ public sealed class Dashboard : Component
         }
     }
 
-    protected override void OnSceneStart()
-    {
-        if (!Car.Exists()) Car = Find.First<CarController>();
-    }
+    protected override void OnSceneStart() => camera = Find.First<RoadCamera>(includeInactive: true);
 
     static string[] BuildNumbers(int n)
     {

@@ -14,7 +14,7 @@ public class ImageDataTests
         Assert.Equal(Color.Black, img.GetPixel(14, 9));
         Assert.Equal(Color.Black, img.GetPixel(3, 4));
 
-        img.FillCircle(40, 16, 8, Color.Red);
+        img.FillCircle(40, 16, 7.5f, Color.Red);
         Assert.Equal(Color.Red, img.GetPixel(40, 16));
         Assert.Equal(Color.Black, img.GetPixel(40, 2));
         // A pixel on the rim is blended part way.

@@ -83,9 +83,10 @@ public class RenderStateTests : IDisposable
         low.Owner.SwitchOn();
         Assert.Same(low, Camera.Main);
 
+        int drawn = map.TargetTexture!.DrawCount;
         map.Owner.SwitchOff();
         Frame();
-        Assert.Equal(1, map.TargetTexture!.DrawCount);
+        Assert.Equal(drawn, map.TargetTexture!.DrawCount);
         low.Owner.SwitchOff(); high.Owner.SwitchOff();
         Frame();
         Assert.Null(Camera.Main);
@@ -122,7 +123,7 @@ public class RenderStateTests : IDisposable
         Assert.Equal(3, s.DrawCalls);
         Assert.Equal(55, s.Instances);
         Assert.Equal(2 + 55 * cone.TriangleCount, s.Triangles);
-        Assert.Equal(2, s.Culled);   // behind the camera, and the excluded layer
+        Assert.Equal(1, s.Culled);   // behind the camera (the excluded layer and the hidden one are never looked at)
 
         Lighting.Shadows = true;
         Frame();

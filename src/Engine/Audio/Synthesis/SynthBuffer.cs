@@ -53,14 +53,20 @@ internal sealed class SynthBuffer
         int i0 = (int)(start * Rate), n = (int)(dur * Rate);
         float phase = 0f, inv = 1f / Rate;
         int att = Math.Max(1, (int)(attack * Rate)), rel = Math.Max(1, (int)(release * Rate));
+        float invAtt = 1f / att, invRel = 1f / rel, invN = 1f / Math.Max(1, n);
         float decayMul = MathF.Exp(-decay * inv), env = 1f;
+        float vibPhase = 0f, vibStep = vibratoHz * inv;
         for (int k = 0; k < n; k++)
         {
-            float t = k * inv;
-            float f = glideTo > 0f ? freq + (glideTo - freq) * (k / (float)n) : freq;
-            if (vibratoDepth > 0f) f *= 1f + vibratoDepth * MathF.Sin(2f * MathF.PI * vibratoHz * t);
+            float f = glideTo > 0f ? freq + (glideTo - freq) * (k * invN) : freq;
+            if (vibratoDepth > 0f)
+            {
+                f *= 1f + vibratoDepth * Sin01(vibPhase);
+                vibPhase += vibStep;
+                if (vibPhase >= 1f) vibPhase -= 1f;
+            }
             float dt = f * inv;
-            float a = Math.Min(1f, k / (float)att) * Math.Min(1f, (n - k) / (float)rel) * env;
+            float a = Math.Min(1f, k * invAtt) * Math.Min(1f, (n - k) * invRel) * env;
             Add(i0 + k, amp * a * Osc(wave, phase, dt));
             phase += dt;
             if (phase >= 1f) phase -= 1f;
@@ -177,7 +183,7 @@ internal sealed class SynthBuffer
     {
         switch (wave)
         {
-            case Waveform.Sine: return MathF.Sin(2f * MathF.PI * p);
+            case Waveform.Sine: return Sin01(p);
             case Waveform.Triangle: return 1f - 4f * MathF.Abs(p - 0.5f);
             case Waveform.Saw: return 2f * p - 1f - Blep(p, dt);
             case Waveform.Square:
@@ -191,6 +197,26 @@ internal sealed class SynthBuffer
                 return (p < 0.25f ? 1f : -1f) + Blep(p, dt) - Blep(q, dt) + 0.5f;
             }
         }
+    }
+
+    const int TableSize = 4096;
+    static readonly float[] sine = BuildSine();
+
+    static float[] BuildSine()
+    {
+        var t = new float[TableSize + 1];
+        for (int k = 0; k <= TableSize; k++) t[k] = MathF.Sin(2f * MathF.PI * k / TableSize);
+        return t;
+    }
+
+    /// <summary>sin(2π·p) for p in 0..1, from a table (synthesis spends most of its time here).</summary>
+    public static float Sin01(float p)
+    {
+        float x = p * TableSize;
+        int i = (int)x;
+        if ((uint)i >= TableSize) { p -= MathF.Floor(p); x = p * TableSize; i = Math.Min((int)x, TableSize - 1); }
+        float f = x - i;
+        return sine[i] + (sine[i + 1] - sine[i]) * f;
     }
 
     /// <summary>Polynomial band-limited step: removes most of the aliasing of the saw and square edges.</summary>

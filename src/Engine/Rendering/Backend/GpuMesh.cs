@@ -36,12 +36,12 @@ internal sealed class GpuMesh
         }
         for (int i = 0; i < d.Indices.Length; i++) m.Indices[i] = (ushort)d.Indices[i];
         RL.Raylib.UploadMesh(ref m, false);
-        // The GPU keeps its own copy; drop the CPU arrays now (unloading frees null pointers happily).
+        // The GPU keeps its own copy; drop the CPU arrays now (unloading frees null pointers happily). The index
+        // array stays: raylib decides between indexed and plain drawing by whether it is set.
         RL.Raylib.MemFree(m.Vertices); m.Vertices = null;
         RL.Raylib.MemFree(m.Normals); m.Normals = null;
         RL.Raylib.MemFree(m.TexCoords); m.TexCoords = null;
         RL.Raylib.MemFree(m.Colors); m.Colors = null;
-        RL.Raylib.MemFree(m.Indices); m.Indices = null;
         return m;
     }
 

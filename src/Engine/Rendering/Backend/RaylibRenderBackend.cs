@@ -12,7 +12,7 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend
     const int GlZero = 0, GlOneMinusSrcAlpha = 0x0303, GlOneMinusDstAlpha = 0x0305, GlDstAlpha = 0x0304, GlFuncAdd = 0x8006;
 
     bool ready, failed;
-    GpuShader lit = null!, litInstanced = null!, shadow = null!, shadowInstanced = null!, sky = null!;
+    internal GpuShader lit = null!, litInstanced = null!, shadow = null!, shadowInstanced = null!, sky = null!;
     RL.Texture2D white;
     /// <summary>True when the framebuffer keeps alpha, so shadows can mark what they darkened and never darken twice.</summary>
     bool markedShadows;

@@ -85,15 +85,16 @@ internal sealed class RaylibUiRenderer : IUiRenderer
             var band = new Rect(r.X, r.Y + dip, r.Width, r.Height - dip);
             var top = new Rect(r.X, r.Y + dip, r.Width, r.Height - edge);
             var edgeCol = img.EdgeColor ?? new Color(col.R * 0.72f, col.G * 0.72f, col.B * 0.72f, col.A);
-            UiDraw.RoundedBox(band, radius, UiDraw.Rl(edgeCol.WithAlpha(img.EdgeColor is null ? col.A : edgeCol.A * col.A)));
-            UiDraw.RoundedBox(top, radius, face);
-            // A soft sheen on the upper half of the face.
-            var sheen = new Rect(top.X + radius * 0.3f, top.Y + top.Height * 0.06f, top.Width - radius * 0.6f, top.Height * 0.42f);
-            UiDraw.RoundedBox(sheen, radius * 0.8f, new RL.Color(255, 255, 255, (int)(34 * col.A)));
+            UiDraw.RoundedBox(band, radius, UiDraw.Rl(edgeCol.WithAlpha(img.EdgeColor is null ? col.A : edgeCol.A * col.A)), img.RoundedCorners);
+            UiDraw.RoundedBox(top, radius, face, img.RoundedCorners);
+            // A soft sheen on the upper part of the face.
+            float inset = MathF.Max(4f * k, radius * 0.25f);
+            var sheen = new Rect(top.X + inset, top.Y + 4f * k, top.Width - 2f * inset, top.Height * 0.4f);
+            UiDraw.RoundedBox(sheen, MathF.Max(0f, radius - inset), new RL.Color(255, 255, 255, (int)(26 * col.A)), img.RoundedCorners);
             return;
         }
         var shown = n.OwnDip > 0f ? new Rect(r.X, r.Y + n.OwnDip, r.Width, r.Height) : r;
-        if (img.FillAmount >= 1f) { UiDraw.RoundedBox(shown, radius, face); return; }
+        if (img.FillAmount >= 1f) { UiDraw.RoundedBox(shown, radius, face, img.RoundedCorners); return; }
         if (img.FillAmount <= 0f) return;
         if (img.FillMethod == FillMethod.Radial)
         {

@@ -19,13 +19,35 @@ internal static class UiDraw
     public static int Segments(float radius) => Math.Clamp((int)(radius * 0.6f), 6, 32);
 
     /// <summary>A box with corners of <paramref name="radius"/> pixels (clamped to half the shorter side).</summary>
-    public static void RoundedBox(in Rect r, float radius, RL.Color color)
+    public static void RoundedBox(in Rect r, float radius, RL.Color color, Corners corners = Corners.All)
     {
         if (r.Width <= 0f || r.Height <= 0f || color.A == 0) return;
         float rad = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
-        if (rad < 0.5f) { RL.Raylib.DrawRectangleRec(Rl(r), color); return; }
+        if (rad < 0.5f || corners == Corners.None) { RL.Raylib.DrawRectangleRec(Rl(r), color); return; }
+        if (corners != Corners.All)
+        {
+            // Square corners: the middle cross plus a plain or rounded quarter in each corner (no overdraw, so
+            // translucent colours stay even).
+            RL.Raylib.DrawRectangleRec(new RL.Rectangle(r.X + rad, r.Y, r.Width - 2 * rad, r.Height), color);
+            RL.Raylib.DrawRectangleRec(new RL.Rectangle(r.X, r.Y + rad, rad, r.Height - 2 * rad), color);
+            RL.Raylib.DrawRectangleRec(new RL.Rectangle(r.Right - rad, r.Y + rad, rad, r.Height - 2 * rad), color);
+            Corner(corners, Corners.TopLeft, new Vector2(r.X + rad, r.Y + rad), rad, 180f, color);
+            Corner(corners, Corners.TopRight, new Vector2(r.Right - rad, r.Y + rad), rad, 270f, color);
+            Corner(corners, Corners.BottomRight, new Vector2(r.Right - rad, r.Bottom - rad), rad, 0f, color);
+            Corner(corners, Corners.BottomLeft, new Vector2(r.X + rad, r.Bottom - rad), rad, 90f, color);
+            return;
+        }
         float roundness = rad * 2f / MathF.Min(r.Width, r.Height);
         RL.Raylib.DrawRectangleRounded(Rl(r), roundness, Segments(rad), color);
+    }
+
+    static void Corner(Corners set, Corners which, Vector2 centre, float rad, float startDeg, RL.Color color)
+    {
+        if ((set & which) != 0) { RL.Raylib.DrawCircleSector(centre, rad, startDeg, startDeg + 90f, Segments(rad) / 2 + 2, color); return; }
+        // The square quarter: from the arc centre out to the box corner.
+        var dir = new Vector2(MathF.Cos((startDeg + 45f) * MathF.PI / 180f), MathF.Sin((startDeg + 45f) * MathF.PI / 180f));
+        float x = dir.X < 0 ? centre.X - rad : centre.X, y = dir.Y < 0 ? centre.Y - rad : centre.Y;
+        RL.Raylib.DrawRectangleRec(new RL.Rectangle(x, y, rad, rad), color);
     }
 
     public static void RoundedOutline(in Rect r, float radius, float thickness, RL.Color color)

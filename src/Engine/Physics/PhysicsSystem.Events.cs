@@ -1,0 +1,237 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine;
+
+// Trigger overlaps and contacts. Triggers stay out of the world (so they never push): after each step every trigger
+// asks the broad phase what its bounds touch and confirms with an exact overlap test. Contacts are read from the
+// world's contact list; pairs that begin and break within one step are caught when they begin. Both are diffed
+// against the previous step, so each begin is followed by exactly one end and an end never comes without a begin.
+internal sealed partial class PhysicsSystem
+{
+    readonly List<IDynamicTreeProxy> proxies = new();
+    HashSet<ColliderPair> overlapsBefore = new(), overlapsNow = new();
+    List<ColliderPair> overlapOrderBefore = new(), overlapOrderNow = new();
+    Dictionary<ColliderPair, ContactSnapshot> contactsBefore = new(), contactsNow = new();
+    List<ColliderPair> contactOrderBefore = new(), contactOrderNow = new();
+    readonly List<(ColliderPair pair, ContactSnapshot contact)> begun = new();
+    readonly HashSet<ColliderPair> begunSet = new();
+    readonly List<PhysicsEvent> events = new();
+
+    /// <summary>World pose of a trigger's sensor shape, from its object's transform.</summary>
+    static void SensorPose(Collider c, out JVector position, out JQuaternion orientation)
+    {
+        var t = c.Transform;
+        var rot = t.Rotation;
+        position = t.Position + Vector3.Transform(c.sensorOffset, rot);
+        orientation = Quaternion.Normalize(rot * c.sensorRotation);
+    }
+
+    void FindTriggerOverlaps()
+    {
+        overlapsNow.Clear();
+        overlapOrderNow.Clear();
+        for (int k = 0; k < triggers.Count; k++)
+        {
+            var trig = triggers[k];
+            if (trig.Transform.LossyScale != trig.builtScale) { MarkDirty(trig); continue; }
+            var sensor = trig.sensor!;
+            SensorPose(trig, out var pos, out var ori);
+            sensor.CalculateBoundingBox(ori, pos, out var box);
+            proxies.Clear();
+            world.DynamicTree.Query(proxies, box);
+            for (int p = 0; p < proxies.Count; p++)
+            {
+                if (proxies[p] is not RigidBodyShape shape || shape.RigidBody is not { } other) continue;
+                if (!shapeOwners.TryGetValue(shape.ShapeId, out var oc)) continue;
+                if (oc.body is not null && oc.body == trig.body) continue;
+                if (trig.body is null && oc.body is null) continue;
+                if (!LayersCollide(trig, oc)) continue;
+                var pair = new ColliderPair(trig, oc);
+                if (overlapsNow.Contains(pair)) continue;
+                JVector op = other.Position;
+                JQuaternion oo = other.Orientation;
+                if (!NarrowPhase.Overlap(sensor, shape, ori, oo, pos, op)) continue;
+                overlapsNow.Add(pair);
+                overlapOrderNow.Add(pair);
+            }
+        }
+        for (int k = 0; k < overlapOrderNow.Count; k++)
+        {
+            var pair = overlapOrderNow[k];
+            if (!overlapsBefore.Contains(pair)) events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, pair, default));
+        }
+        for (int k = 0; k < overlapOrderBefore.Count; k++)
+        {
+            var pair = overlapOrderBefore[k];
+            if (!overlapsNow.Contains(pair)) events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair, default));
+        }
+        (overlapsBefore, overlapsNow) = (overlapsNow, overlapsBefore);
+        (overlapOrderBefore, overlapOrderNow) = (overlapOrderNow, overlapOrderBefore);
+    }
+
+    void OnBeginCollide(Arbiter arb)
+    {
+        ref var cd = ref arb.Handle.Data;
+        if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) return;
+        var pair = ColliderPair.Ordered(c1, c2);
+        if (!begunSet.Add(pair)) return;
+        begun.Add((pair, Snapshot(ref cd, c1, pair)));
+    }
+
+    void FindContacts()
+    {
+        contactsNow.Clear();
+        contactOrderNow.Clear();
+        var all = world.RawData.Contacts;
+        for (int k = 0; k < all.Length; k++)
+        {
+            ref var cd = ref all[k];
+            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
+            // Surfaces combine as the average of the two materials (the library would take the larger).
+            cd.Friction = (c1.FrictionValue + c2.FrictionValue) * 0.5f;
+            cd.Restitution = (c1.BouncinessValue + c2.BouncinessValue) * 0.5f;
+            var pair = ColliderPair.Ordered(c1, c2);
+            if (contactsNow.ContainsKey(pair)) continue;
+            contactsNow.Add(pair, Snapshot(ref cd, c1, pair));
+            contactOrderNow.Add(pair);
+        }
+        // Hits that began and already broke during this step.
+        for (int k = 0; k < begun.Count; k++)
+        {
+            var (pair, snap) = begun[k];
+            if (contactsNow.ContainsKey(pair) || contactsBefore.ContainsKey(pair)) continue;
+            events.Add(new PhysicsEvent(PhysicsEventKind.ContactBegin, pair, snap));
+            events.Add(new PhysicsEvent(PhysicsEventKind.ContactEnd, pair, snap));
+        }
+        begun.Clear();
+        begunSet.Clear();
+        for (int k = 0; k < contactOrderNow.Count; k++)
+        {
+            var pair = contactOrderNow[k];
+            if (!contactsBefore.ContainsKey(pair)) events.Add(new PhysicsEvent(PhysicsEventKind.ContactBegin, pair, contactsNow[pair]));
+        }
+        for (int k = 0; k < contactOrderBefore.Count; k++)
+        {
+            var pair = contactOrderBefore[k];
+            if (!contactsNow.ContainsKey(pair)) events.Add(new PhysicsEvent(PhysicsEventKind.ContactEnd, pair, contactsBefore[pair]));
+        }
+        (contactsBefore, contactsNow) = (contactsNow, contactsBefore);
+        (contactOrderBefore, contactOrderNow) = (contactOrderNow, contactOrderBefore);
+    }
+
+    /// <summary>The first live point of a contact, its normal turned towards the pair's first collider, and the
+    /// speed at which the surfaces met (from the velocities before the step).</summary>
+    ContactSnapshot Snapshot(ref ContactData cd, Collider first, ColliderPair pair)
+    {
+        uint mask = cd.UsageMask;
+        ref var ct = ref cd.Contact0;
+        if ((mask & ContactData.MaskContact0) == 0)
+        {
+            if ((mask & ContactData.MaskContact1) != 0) ct = ref cd.Contact1;
+            else if ((mask & ContactData.MaskContact2) != 0) ct = ref cd.Contact2;
+            else if ((mask & ContactData.MaskContact3) != 0) ct = ref cd.Contact3;
+        }
+        Vector3 body1 = cd.Body1.Data.Position;
+        Vector3 point = body1 + (Vector3)ct.RelativePosition1;
+        Vector3 n = ct.Normal;
+        // The library's normal points from the first shape's body to the second's.
+        var towardA = ReferenceEquals(pair.A, first) ? -n : n;
+        float speed = (PointVelocity(pair.A, point) - PointVelocity(pair.B, point)).Length();
+        return new ContactSnapshot(point, towardA, speed);
+    }
+
+    static Vector3 PointVelocity(Collider c, Vector3 point)
+    {
+        var rb = c.body;
+        if (rb?.body is not { } jb) return Vector3.Zero;
+        Vector3 com = jb.Position;
+        return rb.prevVelocity + Vector3.Cross(rb.prevAngularVelocity, point - com);
+    }
+
+    // ----- delivery -----
+
+    void Dispatch()
+    {
+        for (int k = 0; k < events.Count; k++)
+        {
+            var e = events[k];
+            var a = e.Pair.A;
+            var b = e.Pair.B;
+            switch (e.Kind)
+            {
+                case PhysicsEventKind.TriggerEnter:
+                case PhysicsEventKind.TriggerExit:
+                {
+                    bool enter = e.Kind == PhysicsEventKind.TriggerEnter;
+                    SendTrigger(a, b, enter);
+                    SendTrigger(b, a, enter);
+                    break;
+                }
+                default:
+                {
+                    bool begin = e.Kind == PhysicsEventKind.ContactBegin;
+                    var s = e.Contact;
+                    SendContact(a, new Contact(b, s.Point, s.NormalTowardA, s.Speed), begin);
+                    SendContact(b, new Contact(a, s.Point, -s.NormalTowardA, s.Speed), begin);
+                    break;
+                }
+            }
+        }
+        events.Clear();
+    }
+
+    static void SendTrigger(Collider self, Collider other, bool enter)
+    {
+        var o = self.Owner;
+        var kind = enter ? HandlerKinds.TriggerEnter : HandlerKinds.TriggerExit;
+        SendTrigger(o, other, enter, kind);
+        var bo = self.body?.Owner;
+        if (bo is not null && bo != o) SendTrigger(bo, other, enter, kind);
+    }
+
+    static void SendTrigger(SceneObject o, Collider other, bool enter, HandlerKinds kind)
+    {
+        var comps = o.components;
+        for (int k = 0; k < comps.Count; k++)
+        {
+            var c = comps[k];
+            if (!c.live || (c.kinds & kind) == 0) continue;
+            try
+            {
+                if (enter) c.OnTriggerEnter(other);
+                else c.OnTriggerExit(other);
+            }
+            catch (Exception ex) { Runtime.ReportHandlerFault(c, ex); }
+        }
+    }
+
+    static void SendContact(Collider self, Contact contact, bool begin)
+    {
+        var o = self.Owner;
+        var kind = begin ? HandlerKinds.ContactBegin : HandlerKinds.ContactEnd;
+        SendContact(o, contact, begin, kind);
+        var bo = self.body?.Owner;
+        if (bo is not null && bo != o) SendContact(bo, contact, begin, kind);
+    }
+
+    static void SendContact(SceneObject o, Contact contact, bool begin, HandlerKinds kind)
+    {
+        var comps = o.components;
+        for (int k = 0; k < comps.Count; k++)
+        {
+            var c = comps[k];
+            if (!c.live || (c.kinds & kind) == 0) continue;
+            try
+            {
+                if (begin) c.OnContactBegin(contact);
+                else c.OnContactEnd(contact);
+            }
+            catch (Exception ex) { Runtime.ReportHandlerFault(c, ex); }
+        }
+    }
+}

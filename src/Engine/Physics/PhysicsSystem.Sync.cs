@@ -1,0 +1,129 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine;
+
+// Keeping bodies and transforms in step: transforms set by game code teleport their bodies before a step, and after
+// it the bodies' poses are written back to the transforms.
+internal sealed partial class PhysicsSystem
+{
+    void PreStep(float dt)
+    {
+        for (int k = 0; k < bodies.Count; k++)
+        {
+            var rb = bodies[k];
+            var jb = rb.body!;
+            var t = rb.Transform;
+            var m = t.WorldMatrix;
+            if (m != rb.lastMatrix)
+            {
+                // Game code placed the object (a snap onto a marker, a respawn): the body follows, velocity kept.
+                var rot = t.Rotation;
+                jb.Position = t.Position + Vector3.Transform(rb.comLocal, rot);
+                jb.Orientation = rot;
+                rb.lastMatrix = m;
+            }
+            if (rb.IsKinematic) KinematicMove(rb, dt);
+            else
+            {
+                if (rb.hasMovePosition || rb.hasMoveRotation)
+                {
+                    Quaternion rot = rb.hasMoveRotation ? rb.moveRotation : jb.Orientation;
+                    Vector3 pos = rb.hasMovePosition ? rb.movePosition : (Vector3)jb.Position - Vector3.Transform(rb.comLocal, (Quaternion)jb.Orientation);
+                    jb.Position = pos + Vector3.Transform(rb.comLocal, rot);
+                    jb.Orientation = rot;
+                    rb.hasMovePosition = rb.hasMoveRotation = false;
+                }
+                if (rb.hasForces) ApplyForces(rb);
+            }
+            rb.prevVelocity = jb.Velocity;
+            rb.prevAngularVelocity = jb.AngularVelocity;
+            var wheels = rb.wheels;
+            bool wake = false;
+            for (int w = 0; w < wheels.Count; w++)
+            {
+                wheels[w].PrepareStep(rb);
+                wake |= wheels[w].WantsAwake();
+            }
+            if (wake && !rb.IsKinematic) jb.SetActivationState(true);
+        }
+        for (int k = 0; k < statics.Count; k++)
+        {
+            var c = statics[k];
+            var t = c.Transform;
+            var m = t.WorldMatrix;
+            if (m == c.lastMatrix) continue;
+            c.lastMatrix = m;
+            if (t.LossyScale != c.builtScale) { MarkDirty(c); continue; }
+            var jb = c.staticBody!;
+            jb.Position = t.Position;
+            jb.Orientation = t.Rotation;
+        }
+        if (dirty) Flush();
+    }
+
+    static void ApplyForces(Rigidbody rb)
+    {
+        var jb = rb.body!;
+        ref var d = ref jb.Data;
+        Vector3 v = jb.Velocity, w = jb.AngularVelocity;
+        v += rb.linearImpulse * (Vector3)d.InverseMassVector + rb.linearVelocityChange;
+        JVector l = rb.angularImpulse;
+        Vector3 dw = JVector.Transform(l, d.InverseInertiaWorld);
+        w += dw + rb.angularVelocityChange;
+        rb.ClearForces();
+        jb.Velocity = v;
+        jb.AngularVelocity = w;
+        jb.SetActivationState(true);
+    }
+
+    /// <summary>A kinematic body sweeps to its Move target over the step (so it pushes), and otherwise stands still.</summary>
+    static void KinematicMove(Rigidbody rb, float dt)
+    {
+        var jb = rb.body!;
+        if (rb.hasMovePosition || rb.hasMoveRotation)
+        {
+            Quaternion cur = jb.Orientation;
+            Quaternion rot = rb.hasMoveRotation ? rb.moveRotation : cur;
+            Vector3 origin = (Vector3)jb.Position - Vector3.Transform(rb.comLocal, cur);
+            Vector3 pos = rb.hasMovePosition ? rb.movePosition : origin;
+            Vector3 target = pos + Vector3.Transform(rb.comLocal, rot);
+            jb.Velocity = (target - (Vector3)jb.Position) / dt;
+            var dq = Quaternion.Normalize(rot * Quaternion.Conjugate(cur));
+            if (dq.W < 0f) dq = -dq;
+            float s = MathF.Sqrt(MathF.Max(1f - dq.W * dq.W, 0f));
+            float angle = 2f * MathF.Atan2(s, dq.W);
+            jb.AngularVelocity = s > 1e-7f ? new Vector3(dq.X, dq.Y, dq.Z) / s * (angle / dt) : Vector3.Zero;
+            rb.hasMovePosition = rb.hasMoveRotation = false;
+            rb.kinematicMoving = true;
+            jb.SetActivationState(true);
+        }
+        else if (rb.kinematicMoving)
+        {
+            jb.Velocity = default;
+            jb.AngularVelocity = default;
+            rb.kinematicMoving = false;
+        }
+    }
+
+    void PostStep()
+    {
+        for (int k = 0; k < bodies.Count; k++)
+        {
+            var rb = bodies[k];
+            var jb = rb.body!;
+            var wheels = rb.wheels;
+            if (wheels.Count > 0 && (rb.IsKinematic || !jb.IsActive))
+                for (int w = 0; w < wheels.Count; w++) wheels[w].Idle(jb);
+            if (!jb.IsActive) continue;
+            Quaternion rot = jb.Orientation;
+            rot = Quaternion.Normalize(rot);
+            Vector3 pos = (Vector3)jb.Position - Vector3.Transform(rb.comLocal, rot);
+            var t = rb.Transform;
+            t.Position = pos;
+            t.Rotation = rot;
+            rb.lastMatrix = t.WorldMatrix;
+        }
+    }
+}

@@ -1,0 +1,239 @@
+using System.Numerics;
+using Engine;
+
+namespace Packages.Minimap;
+
+/// <summary>
+/// The map in the HUD corner: an orthographic camera high above <see cref="Target"/> draws the world into a render
+/// texture shown in a round image, with the vehicle as an arrow in the middle, the current destination
+/// (<see cref="SetMarker"/>) as a "P" badge, and every live <see cref="MinimapMarker"/> as its icon. Markers farther
+/// than the map shows but within <see cref="RadarDistance"/> sit on the map's rim; beyond it they are hidden.
+/// Heading-up turns the map with the vehicle (the arrow points up); north-up keeps −Z at the top and turns the arrow.
+/// Headless nothing is drawn, but the camera, markers and layout keep their state.
+/// </summary>
+public sealed class MinimapController : Component
+{
+    static MinimapController? instance;
+
+    readonly List<Image> iconPool = new();
+    Transform? destination;
+
+    /// <summary>The scene's map controller (the last one created that still exists).</summary>
+    public static MinimapController? Instance => instance.Exists() ? instance : null;
+
+    /// <summary>What the map follows: the current vehicle.</summary>
+    public Transform? Target { get; set; }
+    /// <summary>Metres within which markers show (on the rim when beyond the map's edge).</summary>
+    public float RadarDistance { get; set; } = 300f;
+    /// <summary>Metres from the map's centre to its edge.</summary>
+    public float ViewRadius { get; set; } = 70f;
+    /// <summary>Turn the map with the vehicle's heading (else north-up).</summary>
+    public bool HeadingUp { get; set; } = true;
+    /// <summary>How high above the target the map camera flies, metres.</summary>
+    public float CameraHeight { get; set; } = 90f;
+
+    public Camera? MapCamera { get; set; }
+    /// <summary>The round picture the map is drawn in; markers are laid out in its box.</summary>
+    public Image? MapImage { get; set; }
+    public Image? VehicleArrow { get; set; }
+    /// <summary>The destination badge (on while a marker is set and within radar distance).</summary>
+    public UiRect? DestinationBadge { get; set; }
+    /// <summary>Parent of the marker icons (by default the map image's object).</summary>
+    public Transform? MarkerLayer { get; set; }
+
+    /// <summary>The destination shown with the "P" badge, or null.</summary>
+    public Transform? Marker => destination;
+
+    /// <summary>Shows <paramref name="target"/> as the destination (null clears it).</summary>
+    public void SetMarker(Transform? target) => destination = target;
+
+    /// <summary>Where a world point sits on the map, in reference pixels from the map's centre (+Y down), and its distance.</summary>
+    public Vector2 MapOffset(Vector3 world, out float distance)
+    {
+        var centre = Alive(Target) ? Target!.Position : MapCamera.Exists() ? MapCamera!.Transform.Position : Vector3.Zero;
+        var d = new Vector2(world.X - centre.X, world.Z - centre.Z);
+        distance = d.Length();
+        if (HeadingUp && Alive(Target))
+        {
+            // Rotate so the vehicle's heading points up the map.
+            float yaw = MathUtil.Yaw(Target!.Rotation) * MathUtil.Deg2Rad;
+            float c = MathF.Cos(yaw), s = MathF.Sin(yaw);
+            d = new Vector2(c * d.X - s * d.Y, s * d.X + c * d.Y);
+        }
+        return d * PixelsPerMetre;
+    }
+
+    float MapRadiusPixels => MapImage.Exists() ? MathF.Min(MapImage!.Owner.GetComponent<UiRect>()?.Size.X ?? 300f, MapImage.Owner.GetComponent<UiRect>()?.Size.Y ?? 300f) * 0.5f : 150f;
+    float PixelsPerMetre => MapRadiusPixels / MathF.Max(ViewRadius, 1f);
+
+    static bool Alive(Transform? t) => t is not null && t.Owner.Exists();
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    protected override void OnAfterFrame()
+    {
+        var target = Target;
+        if (!Alive(target) || !target!.Owner.IsOn)
+        {
+            if (MapCamera.Exists() && MapCamera!.Enabled) MapCamera.Enabled = false;
+            return;
+        }
+        if (MapCamera.Exists())
+        {
+            if (!MapCamera!.Enabled) MapCamera.Enabled = true;
+            MapCamera.OrthoSize = ViewRadius;
+            var up = Vector3.UnitY;
+            var top = -Vector3.UnitZ;
+            if (HeadingUp)
+            {
+                var f = target.Forward;
+                f.Y = 0f;
+                if (f.LengthSquared() > 1e-6f) top = Vector3.Normalize(f);
+            }
+            var ct = MapCamera.Transform;
+            ct.Position = target.Position + up * CameraHeight;
+            ct.Rotation = MathUtil.LookRotation(-up, top);
+        }
+        if (VehicleArrow.Exists()) VehicleArrow!.Rotation = HeadingUp ? 0f : -MathUtil.Yaw(target.Rotation);
+        PlaceDestination();
+        PlaceIcons();
+    }
+
+    void PlaceDestination()
+    {
+        var badge = DestinationBadge;
+        if (!badge.Exists()) return;
+        bool show = Alive(destination) && destination!.Owner.IsOn && Place(badge!, destination.Position, true);
+        if (badge!.Owner.IsOnSelf != show) badge.Owner.SetOn(show);
+    }
+
+    void PlaceIcons()
+    {
+        var markers = MinimapMarker.live;
+        var layer = MarkerLayer ?? MapImage?.Transform;
+        int used = 0;
+        if (layer is not null)
+        {
+            for (int k = 0; k < markers.Count; k++)
+            {
+                var m = markers[k];
+                if (!m.Exists() || !m.IsLive) continue;
+                var icon = IconAt(used, layer);
+                var rect = icon.Owner.GetComponent<UiRect>()!;
+                if (!Place(rect, m.Transform.Position, m.ClampToEdge)) continue;
+                icon.Icon = m.Icon;
+                icon.Color = m.Color;
+                rect.Size = new Vector2(m.Size, m.Size);
+                if (!icon.Owner.IsOnSelf) icon.Owner.SetOn(true);
+                used++;
+            }
+        }
+        for (int k = used; k < iconPool.Count; k++)
+            if (iconPool[k].Exists() && iconPool[k].Owner.IsOnSelf) iconPool[k].Owner.SetOn(false);
+    }
+
+    /// <summary>Puts a map item at a world point; false when it lies beyond what the map shows.</summary>
+    bool Place(UiRect rect, Vector3 world, bool clampToEdge)
+    {
+        var p = MapOffset(world, out float distance);
+        if (distance > RadarDistance) return false;
+        float rim = MapRadiusPixels * 0.86f;
+        float len = p.Length();
+        if (len > rim)
+        {
+            if (!clampToEdge) return false;
+            p *= rim / len;
+        }
+        rect.AnchoredPosition = p;
+        return true;
+    }
+
+    Image IconAt(int index, Transform layer)
+    {
+        while (iconPool.Count <= index)
+        {
+            var o = SceneObject.Create("Icon " + iconPool.Count, layer);
+            o.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34f, 34f));
+            var img = o.AddComponent<Image>();
+            img.RaycastTarget = false;
+            o.SetOn(false);
+            iconPool.Add(img);
+        }
+        return iconPool[index];
+    }
+
+    // ===== building =====
+
+    /// <summary>
+    /// Builds the map HUD under <paramref name="parent"/> (a canvas object): "Minimap" at the top right with its round
+    /// map, vehicle arrow and destination badge, and a root object "MinimapCamera" with the map camera drawing into a
+    /// <paramref name="textureSize"/>-pixel render texture. Objects on <paramref name="hiddenLayers"/> are not drawn on the map.
+    /// </summary>
+    public static MinimapController Build(Transform parent, int textureSize = 320, int hiddenLayers = 0)
+    {
+        var root = SceneObject.Create("Minimap", parent);
+        root.AddComponent<UiRect>().Place(new Vector2(1f, 0f), new Vector2(-30f, 130f), new Vector2(300f, 300f));
+        var frame = root.AddComponent<Image>();
+        frame.Color = new Color(1f, 1f, 1f, 0.95f);
+        frame.CornerRadius = 150f;
+        frame.DropShadow = true;
+        frame.RaycastTarget = false;
+
+        var mapObj = SceneObject.Create("Map", root.Transform);
+        mapObj.AddComponent<UiRect>().Stretch(8f, 8f, 8f, 8f);
+        var map = mapObj.AddComponent<Image>();
+        map.CornerRadius = 142f;
+        map.RaycastTarget = false;
+        var texture = new RenderTexture(textureSize, textureSize, "minimap");
+        map.Texture = texture;
+
+        var arrowObj = SceneObject.Create("Vehicle", mapObj.Transform);
+        arrowObj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
+        var arrow = arrowObj.AddComponent<Image>();
+        arrow.Icon = Icon.ArrowUp;
+        arrow.Color = Color.FromHex("#FFD23F");
+        arrow.RaycastTarget = false;
+
+        var badgeObj = SceneObject.Create("Destination", mapObj.Transform);
+        var badgeRect = badgeObj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f));
+        var badge = badgeObj.AddComponent<Image>();
+        badge.Color = Color.FromHex("#1E6FD9");
+        badge.CornerRadius = 8f;
+        badge.Border = 3f;
+        badge.BorderColor = Color.White;
+        badge.RaycastTarget = false;
+        var pObj = SceneObject.Create("P", badgeObj.Transform);
+        pObj.AddComponent<UiRect>().Stretch();
+        var p = pObj.AddComponent<Text>();
+        p.Value = "P";
+        p.FontSize = 30f;
+        p.Color = Color.White;
+        badgeObj.SetOn(false);
+
+        // A root of the same scene as the HUD (which may still be building).
+        var camObj = parent.Owner.Scene is { } scene ? scene.CreateObject("MinimapCamera") : SceneObject.Create("MinimapCamera");
+        var cam = camObj.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.TargetTexture = texture;
+        cam.Clear = CameraClear.Color;
+        cam.ClearColor = Color.FromHex("#7FB069");
+        cam.Near = 1f;
+        cam.Far = 400f;
+        cam.CullingMask = ~hiddenLayers;
+        cam.Depth = -10f;
+        cam.Enabled = false;
+
+        var c = root.AddComponent<MinimapController>();
+        c.MapCamera = cam;
+        c.MapImage = map;
+        c.VehicleArrow = arrow;
+        c.DestinationBadge = badgeRect;
+        c.MarkerLayer = mapObj.Transform;
+        return c;
+    }
+}
