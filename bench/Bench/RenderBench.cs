@@ -153,18 +153,9 @@ public static class RenderBench
             proj = cam.Projection(1280f / 720f);
             viewProj = view * proj;
             light = Lighting.Current;
-            var byPair = new Dictionary<(MeshData, Material), (List<Matrix4x4> t, List<Matrix4x4> c)>();
-            foreach (var o in rt.Scenes.ActiveScene.AllObjects())
-            {
-                var r = o.GetComponent<MeshRenderer>();
-                if (r?.Mesh is null || r.SharedMaterial is null) continue;
-                if (!byPair.TryGetValue((r.Mesh, r.SharedMaterial), out var lists)) byPair[(r.Mesh, r.SharedMaterial)] = lists = (new(), new());
-                var m = Matrix4x4.Transpose(o.Transform.WorldMatrix);
-                lists.t.Add(m);
-                if (r.CastShadows) lists.c.Add(m);
-            }
-            foreach (var ((mesh, mat), (t, c)) in byPair)
-                groups.Add((((GpuMesh)mesh.gpu!).Chunks, mat, t.ToArray(), c.ToArray()));
+            // Exactly what the engine drew in its last frame: the same meshes, materials and matrices.
+            foreach (var b in rt.Render.LastView.Batches)
+                groups.Add((((GpuMesh)b.Mesh.gpu!).Chunks, b.Material, b.Transforms[..b.Count], b.Casters[..b.CasterCount]));
         }
 
         public unsafe void Frame()
@@ -196,6 +187,7 @@ public static class RenderBench
             }
             foreach (var g in groups)
             {
+                if (g.transforms.Length == 0) continue;
                 var s = g.transforms.Length == 1 ? backend.lit : backend.litInstanced;
                 s.Set(s.Loc("tint"), new Vector4(g.mat.Color.R, g.mat.Color.G, g.mat.Color.B, 1));
                 foreach (var ch in g.chunks)

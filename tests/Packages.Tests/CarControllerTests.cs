@@ -1,15 +1,11 @@
 using System.Numerics;
 using Engine;
 using Packages.VehiclePhysics;
-using Xunit.Abstractions;
 
 namespace PackageTests;
 
 public sealed class CarControllerTests
 {
-    readonly ITestOutputHelper output;
-    public CarControllerTests(ITestOutputHelper output) => this.output = output;
-
     static (TestDriver, CarController) Drive(CarSetup setup, Action<Scene>? extra = null)
     {
         CarController? car = null;
@@ -180,6 +176,23 @@ public sealed class CarControllerTests
         car.Enabled = true;
         d.StepSeconds(2f);
         Assert.True(car.SpeedKmh > 5f);
+    }
+
+    [Fact]
+    public void ASetupGivenAfterTheWheelsStillRestsTheWheelsOnTheGround()
+    {
+        CarController? car = null;
+        var d = TestWorld.Start(s =>
+        {
+            TestWorld.Ground(s);
+            car = TestWorld.Vehicle(s, CarSetup.Car(), Vector3.Zero);
+            car.Setup = CarSetup.Truck();
+        });
+        using var _ = d;
+        d.StepSeconds(1.5f);
+        Assert.Equal(18000f, car!.Body!.Mass);
+        Assert.InRange(car.Transform.Position.Y, -0.05f, 0.05f);
+        Assert.All(car.Wheels, w => Assert.True(w.Collider.IsGrounded));
     }
 
     [Fact]

@@ -159,7 +159,7 @@ public static class LevelRules
         if (r.Height < 0.2f || r.Height > 1.5f) throw fail("ramp.size", $"is {LevelFileReader.Fmt(r.Height)} m high, ramps are 0.2 to 1.5 m");
         if (r.Length < r.Height * 5f) throw fail("ramp.size", $"is too steep: {LevelFileReader.Fmt(r.Length)} m long for {LevelFileReader.Fmt(r.Height)} m, at least 5 m of length per metre of height");
         if (r.Width < 3f || r.Width > 12f) throw fail("ramp.size", $"is {LevelFileReader.Fmt(r.Width)} m wide, ramps are 3 to 12 m");
-        var foot = new Footprint(r.Pose, r.Width, r.Length * 2f + 2f, "ramp");
+        var foot = new Footprint(r.Pose, r.Width, r.Length * 2f + MarkerModels.RampTop, "ramp");
         foreach (var c in foot.Corners())
             if (!d.IsDrivable(c)) throw fail("ramp.at", $"the ramp reaches {d.Describe(c)} at {P(c)}");
         float margin = s.Vehicle.Width * 0.5f + Clearance;

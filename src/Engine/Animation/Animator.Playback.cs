@@ -22,9 +22,9 @@ public sealed partial class Animator
     /// </summary>
     public void Play(string stateName, float normalizedTime = float.NaN)
     {
-        if (controller is null) { WarnOnce("#nocontroller", $"cannot play '{stateName}' without a controller"); return; }
+        if (controller is null) { WarnOnce("#nocontroller", "cannot play '{0}' without a controller", stateName); return; }
         var s = controller.FindState(stateName);
-        if (s is null) { WarnOnce("#state:" + stateName, $"no state '{stateName}'"); return; }
+        if (s is null) { WarnOnce("#state:" + stateName, "no state '{0}'", stateName); return; }
         if (ReferenceEquals(s, current) && float.IsNaN(normalizedTime)) return;
         Enter(s, float.IsNaN(normalizedTime) ? 0f : Math.Max(0f, normalizedTime));
     }

@@ -100,18 +100,21 @@ public sealed partial class Animator : Component
         if (controller is null) return -1;
         SyncValues();
         int k = controller.IndexOf(name);
-        if (k < 0) { WarnOnce(name, $"no parameter '{name}'"); return -1; }
+        if (k < 0) { WarnOnce(name, "no parameter '{0}'", name); return -1; }
         var actual = controller.Parameters[k].Type;
         // Ints and floats may be set through each other, as a number is a number.
         bool numeric = type is AnimatorParameterType.Float or AnimatorParameterType.Int && actual is AnimatorParameterType.Float or AnimatorParameterType.Int;
-        if (actual != type && !numeric) { WarnOnce(name, $"parameter '{name}' is a {actual}, not a {type}"); return -1; }
+        if (actual != type && !numeric) { WarnOnce(name, "parameter '{0}' is a {1}, not a {2}", name, actual, type); return -1; }
         return k;
     }
 
-    void WarnOnce(string key, string message)
+    /// <summary>One warning per name; the message is only formatted the first time (this runs every frame).</summary>
+    void WarnOnce(string key, string format, object? a = null, object? b = null, object? c = null)
     {
         warned ??= new HashSet<string>();
-        if (warned.Add(key)) Log.Warning($"Animator on '{owner?.Path}': {message}");
+        if (warned.Contains(key)) return;
+        warned.Add(key);
+        Log.Warning($"Animator on '{owner?.Path}': " + string.Format(format, a, b, c));
     }
 
     void ResetValues()

@@ -116,7 +116,13 @@ internal sealed partial class PhysicsSystem
             var wheels = rb.wheels;
             if (wheels.Count > 0 && (rb.IsKinematic || !jb.IsActive))
                 for (int w = 0; w < wheels.Count; w++) wheels[w].Idle(jb);
-            if (!jb.IsActive) continue;
+            if (!jb.IsActive)
+            {
+                // A body falls asleep with a trace of speed left; clear it so it reads as resting and wakes still.
+                if (rb.wasActive) { jb.Data.Velocity = default; jb.Data.AngularVelocity = default; rb.wasActive = false; }
+                continue;
+            }
+            rb.wasActive = true;
             Quaternion rot = jb.Orientation;
             rot = Quaternion.Normalize(rot);
             Vector3 pos = (Vector3)jb.Position - Vector3.Transform(rb.comLocal, rot);

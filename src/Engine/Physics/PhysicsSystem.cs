@@ -46,6 +46,7 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         sweepPost = SweepPost;
     }
 
+    internal static string DebugAlloc = "";
     internal JWorld World => world;
 
     public Vector3 Gravity
@@ -101,13 +102,21 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     public override void FixedStep(float dt)
     {
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         Flush();
         PreStep(dt);
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt, false);
+        long a2 = GC.GetAllocatedBytesForCurrentThread();
         PostStep();
+        long a3 = GC.GetAllocatedBytesForCurrentThread();
         FindTriggerOverlaps();
+        long a4 = GC.GetAllocatedBytesForCurrentThread();
         FindContacts();
+        long a5 = GC.GetAllocatedBytesForCurrentThread();
         Dispatch();
+        long a6 = GC.GetAllocatedBytesForCurrentThread();
+        if (a6 != a0) DebugAlloc = $"pre {a1-a0} step {a2-a1} post {a3-a2} trig {a4-a3} cont {a5-a4} disp {a6-a5}";
     }
 
     void OnPreSubStep(TimeStep ts)

@@ -27,7 +27,7 @@ public sealed class Rigidbody : Component
     internal int physicsId;
     internal List<Collider> colliders = new();
     internal List<WheelCollider> wheels = new();
-    internal bool dirtyQueued, kinematicMoving;
+    internal bool dirtyQueued, kinematicMoving, wasActive;
     internal Vector3 comLocal;
     internal Matrix4x4 lastMatrix;
     internal Vector3 prevVelocity, prevAngularVelocity;

@@ -29,6 +29,8 @@ internal sealed partial class RenderSystem : EngineSystem
     }
 
     internal IRenderBackend Backend => backend;
+    /// <summary>The last view collected (the screen camera's, when there is one); valid until the next draw.</summary>
+    internal RenderView LastView => view;
     public int ScreenWidth => screenWidth;
     public int ScreenHeight => screenHeight;
     public RenderStats Stats { get; private set; }

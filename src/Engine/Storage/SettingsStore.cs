@@ -44,17 +44,31 @@ internal sealed class SettingsStore : IDisposable
         }
 
         var store = new SettingsStore(path);
-        var fault = store.TryOpen(path, out bool broken);
+        var fault = store.TryOpen(path, readOnly: false, out bool broken);
         if (fault is null) return store;
         store.Close();
-        if (!broken) return MemoryOnly($"the store {path} cannot be opened: {fault}");
+        if (!broken)
+        {
+            if (!File.Exists(path)) return MemoryOnly($"the store {path} cannot be created: {fault}");
+            // A folder we may not write (or a disk gone read-only): the stored values still count; every write
+            // of this session fails and says so.
+            var readOnly = new SettingsStore(path);
+            var roFault = readOnly.TryOpen(path, readOnly: true, out _);
+            if (roFault is null)
+            {
+                Log.Error($"stored settings {path} can only be read ({fault}): changes made in this session will not be kept");
+                return readOnly;
+            }
+            readOnly.Close();
+            return MemoryOnly($"the store {path} cannot be opened: {fault}; nor read: {roFault}");
+        }
 
         string? aside = MoveAside(path, out var moveFault);
         if (aside is null) return MemoryOnly($"the store {path} cannot be read ({fault}) and cannot be moved aside: {moveFault}");
         Log.Error($"stored settings {path} cannot be read ({fault}); moved aside as {Path.GetFileName(aside)}, starting with fresh settings");
 
         store = new SettingsStore(path);
-        fault = store.TryOpen(path, out _);
+        fault = store.TryOpen(path, readOnly: false, out _);
         if (fault is null) return store;
         store.Close();
         return MemoryOnly($"a fresh store {path} cannot be created: {fault}");
@@ -65,32 +79,45 @@ internal sealed class SettingsStore : IDisposable
     {
         Log.Error($"stored settings unavailable, this session's settings will not be kept: {why}");
         var store = new SettingsStore(null);
-        var fault = store.TryOpen(":memory:", out _);
+        var fault = store.TryOpen(":memory:", readOnly: false, out _);
         if (fault is not null) throw new InvalidOperationException($"cannot start in-memory settings: {fault}");
         return store;
     }
 
     /// <summary>Opens, checks and loads the file; returns null on success, else what went wrong.</summary>
-    string? TryOpen(string path, out bool broken)
+    string? TryOpen(string path, bool readOnly, out bool broken)
     {
         broken = false;
         try
         {
-            var cs = new SqliteConnectionStringBuilder
+            connection = new SqliteConnection(ConnectionString(path, readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate));
+            try
             {
-                DataSource = path,
-                Mode = SqliteOpenMode.ReadWriteCreate,
-                Pooling = false,        // a closed store must really let go of the file
-                DefaultTimeout = 5,
-            }.ToString();
-            connection = new SqliteConnection(cs);
-            connection.Open();
-            Execute("PRAGMA journal_mode=WAL;");
-            Execute("PRAGMA synchronous=FULL;");
+                connection.Open();
+                if (readOnly) Scalar("PRAGMA schema_version;");   // a read-only WAL store fails on first use, not on open
+            }
+            catch (SqliteException) when (readOnly && !File.Exists(path + "-wal"))
+            {
+                // A WAL store in a read-only folder cannot make its shared-memory file. With no WAL content to
+                // miss, it can be read as an unchanging file.
+                connection.Dispose();
+                connection = new SqliteConnection(ConnectionString(new Uri(path).AbsoluteUri + "?immutable=1", SqliteOpenMode.ReadOnly));
+                connection.Open();
+            }
+            // Check and read before changing anything: a file moved aside must be exactly as it was found.
             string check = Scalar("PRAGMA quick_check;");
             if (check != "ok") { broken = true; return "integrity check: " + check; }
-            Execute("CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID;");
-            Load();
+            bool hasTable = Scalar("SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'settings';") != "0";
+            if (hasTable) Load();
+            if (readOnly)
+            {
+                if (hasTable) PrepareUpsert();   // else writes find no statement and say so
+                return null;
+            }
+            Execute("PRAGMA journal_mode=WAL;");
+            Execute("PRAGMA synchronous=FULL;");
+            if (!hasTable)
+                Execute("CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID;");
             PrepareUpsert();
             return null;
         }
@@ -109,6 +136,14 @@ internal sealed class SettingsStore : IDisposable
             return e.Message;
         }
     }
+
+    static string ConnectionString(string dataSource, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = dataSource,
+        Mode = mode,
+        Pooling = false,        // a closed store must really let go of the file
+        DefaultTimeout = 5,
+    }.ToString();
 
     void Load()
     {
@@ -189,7 +224,7 @@ internal sealed class SettingsStore : IDisposable
         if (values.TryGetValue(key, out var current) && current.SameAs(value)) return true;
         if (upsert is null)
         {
-            Log.Error($"cannot store setting \"{key}\": the settings store is closed");
+            Log.Error($"cannot store setting \"{key}\" = {value}: the settings store cannot be written");
             return false;
         }
         keyParam!.Value = key;

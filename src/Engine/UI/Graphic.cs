@@ -6,6 +6,9 @@ public abstract class Graphic : Component
     internal Selectable? tintedBy;
     internal bool hiddenByToggle;
 
+    // Only the engine's own graphics can be drawn.
+    private protected Graphic() { }
+
     /// <summary>Colour (and alpha) multiplied into everything drawn.</summary>
     public Color Color { get; set; } = Color.White;
 

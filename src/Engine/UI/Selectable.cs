@@ -8,6 +8,9 @@ namespace Engine;
 /// </summary>
 public abstract class Selectable : Component
 {
+    // The pointer router knows exactly these controls.
+    private protected Selectable() { }
+
     public bool Interactable { get; set; } = true;
 
     public Color NormalColor { get; set; } = Color.White;

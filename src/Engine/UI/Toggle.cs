@@ -66,5 +66,8 @@ public sealed class Toggle : Selectable
         IsOn = !isOn;
     }
 
+    /// <summary>A copied toggle joins its group too (copies keep the field, not the group's list).</summary>
+    protected internal override void OnCreate() => group?.Register(this);
+
     protected internal override void OnDestroyed() => group?.Unregister(this);
 }

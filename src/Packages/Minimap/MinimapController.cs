@@ -17,6 +17,7 @@ public sealed class MinimapController : Component
 
     readonly List<Image> iconPool = new();
     Transform? destination;
+    float mapRadius = 150f;
 
     /// <summary>The scene's map controller (the last one created that still exists).</summary>
     public static MinimapController? Instance => instance.Exists() ? instance : null;
@@ -30,7 +31,7 @@ public sealed class MinimapController : Component
     /// <summary>Turn the map with the vehicle's heading (else north-up).</summary>
     public bool HeadingUp { get; set; } = true;
     /// <summary>How high above the target the map camera flies, metres.</summary>
-    public float CameraHeight { get; set; } = 90f;
+    public float CameraHeight { get; set; } = 60f;
 
     public Camera? MapCamera { get; set; }
     /// <summary>The round picture the map is drawn in; markers are laid out in its box.</summary>
@@ -60,11 +61,22 @@ public sealed class MinimapController : Component
             float c = MathF.Cos(yaw), s = MathF.Sin(yaw);
             d = new Vector2(c * d.X - s * d.Y, s * d.X + c * d.Y);
         }
-        return d * PixelsPerMetre;
+        return d * (MapRadiusPixels / MathF.Max(ViewRadius, 1f));
     }
 
-    float MapRadiusPixels => MapImage.Exists() ? MathF.Min(MapImage!.Owner.GetComponent<UiRect>()?.Size.X ?? 300f, MapImage.Owner.GetComponent<UiRect>()?.Size.Y ?? 300f) * 0.5f : 150f;
-    float PixelsPerMetre => MapRadiusPixels / MathF.Max(ViewRadius, 1f);
+    /// <summary>Half the map's shorter side in reference pixels, as laid out now.</summary>
+    float MapRadiusPixels
+    {
+        get
+        {
+            var rect = MapImage.Exists() ? MapImage!.Owner.GetComponent<UiRect>() : null;
+            if (rect is null) return 150f;
+            var r = rect.CanvasRect;
+            float half = MathF.Min(r.Width, r.Height) * 0.5f;
+            return half > 1f ? half : 150f;
+        }
+    }
+
 
     static bool Alive(Transform? t) => t is not null && t.Owner.Exists();
 
@@ -106,6 +118,7 @@ public sealed class MinimapController : Component
 
     void PlaceDestination()
     {
+        mapRadius = MapRadiusPixels;
         var badge = DestinationBadge;
         if (!badge.Exists()) return;
         bool show = Alive(destination) && destination!.Owner.IsOn && Place(badge!, destination.Position, true);
@@ -142,7 +155,7 @@ public sealed class MinimapController : Component
     {
         var p = MapOffset(world, out float distance);
         if (distance > RadarDistance) return false;
-        float rim = MapRadiusPixels * 0.86f;
+        float rim = mapRadius * 0.86f;
         float len = p.Length();
         if (len > rim)
         {

@@ -87,9 +87,16 @@ public sealed class CarController : Component
         o.Layer = Owner.Layer;
         var c = o.AddComponent<WheelCollider>();
         c.Radius = radius;
-        c.SuspensionDistance = setup.SuspensionDistance;
-        o.Transform.LocalPosition = restCenter + Vector3.UnitY * (setup.SuspensionDistance - RestSag());
-        return AddWheel(c, visual, steers, drives);
+        var w = AddWheel(c, visual, steers, drives);
+        w.RestCenter = restCenter;
+        PlaceWheel(w);
+        return w;
+    }
+
+    // The suspension's top sits above the resting centre by the travel left after the springs sink.
+    void PlaceWheel(CarWheel w)
+    {
+        if (w.RestCenter is { } rest) w.Collider.Transform.LocalPosition = rest + Vector3.UnitY * (setup.SuspensionDistance - RestSag());
     }
 
     /// <summary>How far the springs sink under the vehicle's weight (from the bounce frequency), within the travel.</summary>
@@ -123,6 +130,7 @@ public sealed class CarController : Component
             c.SuspensionDistance = setup.SuspensionDistance;
             c.Spring = spring;
             c.Damper = damper;
+            PlaceWheel(wh);
         }
     }
 

@@ -20,4 +20,6 @@ public sealed class CarWheel
     public bool Drives { get; set; }
     /// <summary>Held by the handbrake (by default the wheels that do not steer).</summary>
     public bool Handbrake { get; set; }
+    /// <summary>Where the wheel's centre rests (root's local space) when the controller placed the collider itself.</summary>
+    public System.Numerics.Vector3? RestCenter { get; internal set; }
 }

@@ -54,22 +54,22 @@ public sealed class Dashboard : Component
     public static Dashboard Build(Transform parent, CarController? car = null)
     {
         var root = SceneObject.Create("Dashboard", parent);
-        root.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(330f, 120f));
+        root.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(370f, 120f));
         var panel = root.AddComponent<Image>();
         panel.Color = new Color(0.08f, 0.09f, 0.12f, 0.78f);
         panel.CornerRadius = 28f;
         panel.DropShadow = true;
         panel.RaycastTarget = false;
 
-        var speed = Label(root, "Speed", new Vector2(0f, 0.5f), new Vector2(24f, -8f), new Vector2(150f, 84f), 72f, TextAlignment.Right);
+        var speed = Label(root, "Speed", new Vector2(0f, 0.5f), new Vector2(20f, -6f), new Vector2(150f, 84f), 72f, TextAlignment.Right);
         speed.Value = "0";
-        var unit = Label(root, "Unit", new Vector2(0f, 0.5f), new Vector2(182f, 18f), new Vector2(80f, 40f), 26f, TextAlignment.Left);
+        var unit = Label(root, "Unit", new Vector2(0f, 0.5f), new Vector2(178f, 20f), new Vector2(80f, 40f), 26f, TextAlignment.Left);
         unit.Value = "km/h";
         unit.Bold = false;
         unit.Color = new Color(0.8f, 0.84f, 0.9f);
 
         var badge = SceneObject.Create("GearBadge", root.Transform);
-        badge.AddComponent<UiRect>().Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(76f, 76f));
+        badge.AddComponent<UiRect>().Place(new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(76f, 76f));
         var badgeImage = badge.AddComponent<Image>();
         badgeImage.Color = Color.FromHex("#F2B705");
         badgeImage.CornerRadius = 38f;

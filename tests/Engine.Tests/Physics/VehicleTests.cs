@@ -1,25 +1,170 @@
 using System.Numerics;
-using Xunit.Abstractions;
 
 namespace Engine.Tests;
 
 public class VehicleTests
 {
-    readonly ITestOutputHelper output;
-    public VehicleTests(ITestOutputHelper output) => this.output = output;
+    static SceneObject Slope(Scene sc, float degrees)
+    {
+        var s = sc.CreateObject("Slope");
+        s.Transform.Rotation = MathUtil.FromEuler(degrees, 0f, 0f);
+        s.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 80f);
+        return s;
+    }
 
-    [Fact]
-    public void Telemetry()
+    static (PhysicsScene game, TestVehicle car) CarOnFlat(bool bus = false)
     {
         TestVehicle car = null!;
-        using var game = new PhysicsScene(sc => { Make.Ground(sc); car = TestVehicle.Car(sc, new Vector3(0f, 0.9f, 0f)); });
+        var game = new PhysicsScene(sc =>
+        {
+            Make.Ground(sc);
+            car = bus ? TestVehicle.Bus(sc, new Vector3(0f, 2.1f, 0f)) : TestVehicle.Car(sc, new Vector3(0f, 0.9f, 0f));
+        });
         game.Seconds(1f);
-        output.WriteLine($"rest pos {car.Position} up {car.Upright} grounded {car.FL.IsGrounded} sleeping {car.Body.IsSleeping}");
+        return (game, car);
+    }
+
+    /// <summary>Full throttle until the car does <paramref name="speed"/> m/s forward.</summary>
+    static void GetUpTo(PhysicsScene game, TestVehicle car, float speed, float torque = 600f)
+    {
+        car.Drive(torque);
+        for (int k = 0; k < 1200 && car.ForwardSpeed < speed; k++) game.Host.Step();
+        Assert.True(car.ForwardSpeed >= speed, $"only reached {car.ForwardSpeed} m/s");
+    }
+
+    [Fact]
+    public void CarRestsOnItsSpringsThenAcceleratesStraightAhead()
+    {
+        var (game, car) = CarOnFlat();
+        using var _ = game;
+        Assert.All(car.All, w => Assert.True(w.IsGrounded));
+        Assert.InRange(car.Position.Y, 0.8f, 0.9f);
         car.Drive(600f);
-        for (int s = 0; s < 6; s++) { game.Seconds(1f); output.WriteLine($"t{s + 1} pos {car.Position} v {car.ForwardSpeed:F2} rpm {car.BL.Rpm:F0} up {car.Upright:F3}"); }
-        car.Drive(0f, 25f);
-        for (int s = 0; s < 4; s++) { game.Seconds(1f); output.WriteLine($"turn{s + 1} pos {car.Position} v {car.ForwardSpeed:F2} yaw {car.Yaw:F1} up {car.Upright:F3}"); }
-        car.Drive(0f, 0f, 3000f);
-        for (int s = 0; s < 4; s++) { game.Seconds(1f); output.WriteLine($"brake{s + 1} pos {car.Position} v {car.Speed:F2} up {car.Upright:F3} sleep {car.Body.IsSleeping} w {car.Body.AngularVelocity.Length():E2} vv {car.Body.Velocity.Length():E2}"); }
+        game.Seconds(5f);
+        Assert.InRange(car.ForwardSpeed, 11f, 15f);         // 2 × 600 N·m / 0.35 m on 1200 kg ≈ 2.9 m/s²
+        Assert.True(car.Position.Z < -28f, car.Position.ToString());
+        Assert.InRange(car.Position.X, -0.05f, 0.05f);
+        Assert.True(car.Upright > 0.999f);
+        // Rear wheels roll at the road speed: rpm = v / (2π r) × 60.
+        Assert.Equal(car.ForwardSpeed / (2f * MathF.PI * 0.35f) * 60f, car.BL.Rpm, 0);
+    }
+
+    [Fact]
+    public void PositiveSteeringTurnsRightAndTheBrakeStopsTheCar()
+    {
+        var (game, car) = CarOnFlat();
+        using var _ = game;
+        GetUpTo(game, car, 8f);
+        car.Drive(300f, 20f);
+        game.Seconds(1.5f);
+        Assert.True(car.Position.X > 2f, "turned towards +X: " + car.Position);
+        Assert.InRange(car.Yaw, 270f, 340f);                  // clockwise seen from above
+        car.FL.GetWorldPose(out var wheelPos, out var wheelRot);
+        var rolling = Vector3.Cross(car.Root.Transform.Up, Vector3.Transform(Vector3.UnitX, wheelRot));
+        Assert.True(Vector3.Dot(rolling, car.Root.Transform.Right) > 0.3f, "the front wheel points right");
+        Assert.InRange(Vector3.Distance(wheelPos, car.FL.Transform.Position), 0f, 0.3f);
+
+        car.Drive(0f, 0f, 2500f);
+        var at = car.Position;
+        game.Seconds(3f);
+        Assert.True(car.Speed < 0.05f, $"still at {car.Speed} m/s");
+        Assert.InRange(Vector3.Distance(at, car.Position), 3f, 12f);
+        Assert.True(car.Upright > 0.99f);
+    }
+
+    [Fact]
+    public void CarStaysUprightInAHardTurnAndSlidesWithTheHandbrake()
+    {
+        float SlipAngle(TestVehicle c) =>
+            MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(c.Body.Velocity), c.Root.Transform.Forward), -1f, 1f)) * MathUtil.Rad2Deg;
+
+        var (game, car) = CarOnFlat();
+        using var _ = game;
+        GetUpTo(game, car, 13f);
+        car.Drive(300f, 25f);
+        float lowest = 1f, yaw0 = car.Yaw, maxSlip = 0f;
+        game.Seconds(3f, () => { lowest = MathF.Min(lowest, car.Upright); maxSlip = MathF.Max(maxSlip, SlipAngle(car)); });
+        Assert.True(lowest > 0.95f, $"tipped to {lowest}");
+        Assert.True(MathUtil.Wrap360(yaw0 - car.Yaw) > 70f, $"it turned from {yaw0} to {car.Yaw}, at {car.Position}, speed {car.Speed}, slip {maxSlip}");
+        Assert.True(maxSlip < 12f, $"grip held: slip angle {maxSlip}, speed {car.Speed}, lowest {lowest}");
+
+        // Rear brakes locked in a gentle turn: the tail steps out.
+        car.Drive(0f, 0f);
+        GetUpTo(game, car, 15f);
+        car.Drive(0f, 10f);
+        car.BL.BrakeTorque = car.BR.BrakeTorque = 5000f;
+        maxSlip = 0f;
+        game.Seconds(1.5f, () => { lowest = MathF.Min(lowest, car.Upright); if (car.Speed > 2f) maxSlip = MathF.Max(maxSlip, SlipAngle(car)); });
+        Assert.True(maxSlip > 15f, $"the car did not slide: slip angle {maxSlip}");
+        Assert.True(lowest > 0.95f);
+    }
+
+    [Fact]
+    public void CarWithTheBrakeOnRestsStillOnATenDegreeSlope_AndRollsAwayWhenLetGo()
+    {
+        TestVehicle car = null!;
+        using var game = new PhysicsScene(sc =>
+        {
+            Slope(sc, 10f);
+            car = TestVehicle.Car(sc, new Vector3(0f, 1.6f, 0f), MathUtil.FromEuler(10f, 0f, 0f));
+        });
+        car.Drive(0f, 0f, 2000f);
+        game.Seconds(1.5f);
+        var settled = car.Position;
+        float fastest = 0f;
+        game.Seconds(5f, () => fastest = MathF.Max(fastest, car.Speed));
+        Assert.True(Vector3.Distance(settled, car.Position) < 0.01f, $"crept {Vector3.Distance(settled, car.Position)} m");
+        Assert.True(fastest < 0.02f, $"jittered at {fastest} m/s");
+
+        car.Drive(0f, 0f, 0f);
+        game.Seconds(2f);
+        Assert.True(car.Speed > 2f, "it rolls once the brake is off");
+    }
+
+    [Fact]
+    public void HeavyBusDrivesAndTurns()
+    {
+        var (game, bus) = CarOnFlat(bus: true);
+        using var _ = game;
+        Assert.All(bus.All, w => Assert.True(w.IsGrounded));
+        bus.Drive(4000f);
+        game.Seconds(6f);
+        Assert.InRange(bus.ForwardSpeed, 6f, 9f);              // 2 × 4000 N·m / 0.5 m on 12 t ≈ 1.3 m/s²
+        Assert.InRange(bus.Position.X, -0.05f, 0.05f);
+        bus.Drive(2000f, 30f);
+        float lowest = 1f;
+        game.Seconds(4f, () => lowest = MathF.Min(lowest, bus.Upright));
+        Assert.InRange(bus.Yaw, 200f, 300f);                   // turned right by 60° to 160°
+        Assert.True(lowest > 0.98f);
+        bus.Drive(0f, 0f, 20000f);
+        game.Seconds(4f);
+        Assert.True(bus.Speed < 0.05f);
+    }
+
+    [Fact]
+    public void SameInputsGiveTheSameDriveFrameForFrame()
+    {
+        (Vector3, Quaternion) Run()
+        {
+            TestVehicle car = null!;
+            using var game = new PhysicsScene(sc =>
+            {
+                Make.Ground(sc);
+                car = TestVehicle.Car(sc, new Vector3(0f, 0.9f, 0f));
+                for (int k = 0; k < 10; k++)
+                {
+                    var cone = sc.CreateObject("Cone" + k);
+                    cone.Transform.Position = new Vector3(k % 2 == 0 ? -0.5f : 0.5f, 0.35f, -10f - k * 2f);
+                    cone.AddComponent<ConeCollider>().Height = 0.7f;
+                    cone.AddComponent<Rigidbody>().Mass = 3f;
+                }
+            });
+            car.Drive(500f, 5f);
+            game.Seconds(6f);
+            return (car.Position, car.Root.Transform.Rotation);
+        }
+        var first = Run();
+        var second = Run();
+        Assert.Equal(first, second);
     }
 }

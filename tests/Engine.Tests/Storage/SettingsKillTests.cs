@@ -36,7 +36,7 @@ public class SettingsKillTests
                 Assert.Equal("ok", cmd.ExecuteScalar());
             }
 
-            using var t = new TestHost(dir);
+            using var t = new TestHost(dir);   // removes the folder when done
             Assert.Empty(Directory.GetFiles(dir, "settings.db.broken-*"));
             Assert.True(Settings.GetInt("last") >= acknowledged[^1]);
             foreach (int i in acknowledged)
@@ -45,7 +45,7 @@ public class SettingsKillTests
                 Assert.Equal("v" + i, Settings.GetString("s" + i));
             }
         }
-        finally { Directory.Delete(dir, recursive: true); }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
     }
 
     static List<int> RunAndKill(string dir, int first, int killAfter)
@@ -57,8 +57,14 @@ public class SettingsKillTests
         psi.ArgumentList.Add(first.ToString());
         using var p = Process.Start(psi)!;
         var values = new List<int>();
+        // Stderr is drained in the background so a chatty child can never block on a full pipe.
+        var stderr = p.StandardError.ReadToEndAsync();
         string? line = p.StandardOutput.ReadLine();
-        Assert.True(line == "ready", "child did not start: " + line + p.StandardError.ReadToEnd());
+        if (line != "ready")
+        {
+            p.Kill();
+            Assert.Fail("the writer did not start: " + line + " " + stderr.Result);
+        }
         while ((line = p.StandardOutput.ReadLine()) is not null)
         {
             values.Add(int.Parse(line));

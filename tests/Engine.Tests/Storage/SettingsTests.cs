@@ -132,17 +132,29 @@ public class SettingsTests
         cmd.ExecuteNonQuery();
     }
 
-    [Fact]
-    public void AFailedWrite_IsLogged_AndMemoryKeepsWhatIsOnDisk()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFailedWrite_IsLogged_AndMemoryKeepsWhatIsOnDisk(bool readOnlyFromTheStart)
     {
         using var t = new TestHost();
         Settings.SetInt("m_Coins", 100);
-        string[] files = Directory.GetFiles(t.Dir, "settings.db*").Append(t.Dir).ToArray();
+        if (readOnlyFromTheStart) t.Host.Dispose();
         // Tests run as root, for whom permission bits do not count: the immutable flag stops root too.
+        // (Not on the shared-memory file: SQLite maps it, and a mapped page that cannot be written is a crash.)
+        string[] files = Directory.GetFiles(t.Dir, "settings.db*").Where(f => !f.EndsWith("-shm")).Append(t.Dir).ToArray();
         bool immutable = Chattr("+i", files);
-        if (!immutable) t.Runtime.Store.SimulateReadOnly();
         try
         {
+            if (readOnlyFromTheStart)
+            {
+                Assert.True(immutable, "chattr is needed to make a folder read-only for root");
+                t.Restart();
+                Assert.True(TestHost.Errors().Any(e => e.Contains("can only be read")), string.Join("\n", TestHost.Errors()));
+                Log.ClearRecent();
+            }
+            else if (!immutable) t.Runtime.Store.SimulateReadOnly();
+
             Settings.SetInt("m_Coins", 999);
             Settings.SetString("DateInitialized", "today");
             Assert.Equal(100, Settings.GetInt("m_Coins"));
@@ -155,6 +167,7 @@ public class SettingsTests
         {
             if (immutable) Chattr("-i", files);
         }
+        if (readOnlyFromTheStart) t.Restart();
         Settings.SetInt("m_Coins", 150);                       // writable again: writes go through
         t.Restart();
         Assert.Equal(150, Settings.GetInt("m_Coins"));

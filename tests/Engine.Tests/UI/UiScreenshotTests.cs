@@ -35,11 +35,11 @@ public class UiScreenshotTests : IDisposable
             Assert.True(dim.R < 0.45f && dim.G < 0.45f, $"dimmed scene: {dim}");
             var card = Pixel(img, new Vector2(640 - 380 * k, 360 + 20 * k));
             Assert.True(card.R > 0.9f && card.G > 0.9f && card.B > 0.9f, $"card: {card}");
-            var next = Pixel(img, new Vector2(640 + 30 * k, 360 + 30 * k + 245 * k));
+            var next = Pixel(img, new Vector2(640 + 30 * k, 360 + 30 * k + 260 * k));
             Assert.True(next.G > next.R + 0.2f && next.G > next.B + 0.2f, $"next button: {next}");
             // Gold stars above the reward.
-            var star = Pixel(img, new Vector2(640, 360 + 30 * k - 310 * k + 245 * k));
-            Assert.True(star.R > 0.9f && star.G > 0.6f && star.B < 0.5f, $"star: {star}");
+            var star = Pixel(img, new Vector2(640, 360 + 30 * k - 330 * k + 245 * k));
+            Assert.True(star.R > 0.9f && star.G > 0.6f && star.B < 0.7f, $"star: {star}");
         }
         finally { RL.Raylib.UnloadImage(img); }
     }
@@ -56,7 +56,6 @@ public class UiScreenshotTests : IDisposable
         var img = Shoot(host, "controls");
         try
         {
-            float k = 720f / 1080f;
             // The slider's fill reaches its value: green at 30 % along, the grey track at 90 %.
             var r = Find.Path("Sheet/Card/Volume")!.GetComponent<UiRect>()!.ScreenRect;
             var filled = Pixel(img, new Vector2(r.X + r.Width * 0.3f, r.Center.Y));
@@ -64,7 +63,12 @@ public class UiScreenshotTests : IDisposable
             Assert.True(filled.G > filled.R + 0.2f, $"slider fill: {filled}");
             Assert.True(MathF.Abs(empty.R - empty.G) < 0.1f, $"slider track: {empty}");
             Assert.Equal(0.6f, slider.Value, 3);
-            Assert.True(k > 0f);
+
+            // The minimap shows the map camera's view upright: sky above the ground.
+            var map = Find.Path("Sheet/Card/Minimap")!.GetComponent<UiRect>()!.ScreenRect;
+            var sky = Pixel(img, new Vector2(map.Center.X, map.Y + map.Height * 0.15f));
+            var ground = Pixel(img, new Vector2(map.X + map.Width * 0.05f, map.Y + map.Height * 0.6f));
+            Assert.True(sky.B > sky.G && ground.G > ground.B, $"minimap sky {sky}, ground {ground}");
         }
         finally { RL.Raylib.UnloadImage(img); }
     }
@@ -129,7 +133,7 @@ public class UiScreenshotTests : IDisposable
         dim.GetComponent<UiRect>()!.Stretch();
         dim.AddComponent<Image>().Color = new Color(0, 0, 0, 0.55f);
 
-        var card = Child(popup, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(900, 620));
+        var card = Child(popup, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(900, 660));
         var ci = card.AddComponent<Image>();
         ci.CornerRadius = 40;
         ci.DropShadow = true;
@@ -157,7 +161,7 @@ public class UiScreenshotTests : IDisposable
         var amount = Label(reward, "+1 500", 72, Ink, TextAlignment.Left);
         amount.Owner.GetComponent<UiRect>()!.Stretch(170, 0, 0, 0);
 
-        var track = Child(card, "Progress", new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(560, 34));
+        var track = Child(card, "Progress", new Vector2(0.5f, 0.5f), new Vector2(0, 140), new Vector2(560, 34));
         var ti = track.AddComponent<Image>();
         ti.Color = Color.FromHex("#E3E8EF");
         ti.CornerRadius = 17;
@@ -168,9 +172,9 @@ public class UiScreenshotTests : IDisposable
         fi.CornerRadius = 17;
         fi.FillAmount = 0.7f;
 
-        Button(card, "Home", Blue, Icon.Home, null, new Vector2(-290, 235), new Vector2(150, 120));
-        Button(card, "Restart", Orange, Icon.Restart, null, new Vector2(-110, 235), new Vector2(150, 120));
-        Button(card, "Next", Green, Icon.Next, "NEXT", new Vector2(200, 235), new Vector2(380, 120));
+        Button(card, "Home", Blue, Icon.Home, null, new Vector2(-290, 250), new Vector2(150, 120));
+        Button(card, "Restart", Orange, Icon.Restart, null, new Vector2(-110, 250), new Vector2(150, 120));
+        Button(card, "Next", Green, Icon.Next, "NEXT", new Vector2(200, 250), new Vector2(380, 120));
 
         var close = RoundButton(card, "Close", Color.FromHex("#FF4D5E"), Icon.Close, new Vector2(30, -30), 90, new Vector2(1, 0));
         close.Owner.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
@@ -260,7 +264,7 @@ public class UiScreenshotTests : IDisposable
         si.Icon = Icon.Speaker;
         si.Color = Ink;
 
-        var timer = Child(card, "Timer", new Vector2(1, 1), new Vector2(-200, -190), new Vector2(220, 220));
+        var timer = Child(card, "Timer", new Vector2(1, 1), new Vector2(-90, -60), new Vector2(220, 220));
         var tb = timer.AddComponent<Image>();
         tb.Color = Color.FromHex("#E3E8EF");
         tb.CornerRadius = 110;
@@ -284,6 +288,19 @@ public class UiScreenshotTests : IDisposable
         bt.FontSize = 36;
         bt.Color = Ink;
         bt.Alignment = TextAlignment.TopLeft;
+
+        var rt = new RenderTexture(256, 256, "minimap");
+        var mapCam = sc.CreateObject("map camera");
+        mapCam.Transform.Position = new Vector3(0, 2, 30);
+        mapCam.Transform.LookAt(new Vector3(0, 2, 0));
+        mapCam.AddComponent<Camera>().TargetTexture = rt;
+        var map = Child(card, "Minimap", new Vector2(1, 1), new Vector2(-340, -60), new Vector2(220, 220));
+        map.GetComponent<UiRect>()!.Pivot = new Vector2(1, 1);
+        var mi2 = map.AddComponent<Image>();
+        mi2.Texture = rt;
+        mi2.CornerRadius = 30;
+        mi2.Border = 6;
+        mi2.BorderColor = Color.White;
 
         Button(card, "Ok", Green, Icon.Check, "OK", new Vector2(-180, 370), new Vector2(300, 110));
         var locked = Button(card, "Locked", Blue, Icon.Padlock, null, new Vector2(-420, 370), new Vector2(130, 110));

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>A second-order filter section (RBJ cookbook forms), for formants, tone shaping and sweeps.</summary>
@@ -57,6 +59,8 @@ internal struct Biquad
         cos = MathF.Cos(w);
         alpha = MathF.Sin(w) / (2f * MathF.Max(q, 0.05f));
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public float Process(float x)
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>Recipes of the short effects and the two effect loops.</summary>
@@ -83,6 +85,7 @@ internal static class EffectSynth
     /// One second of a diesel idle: every partial is a whole number of hertz, so the second repeats without a seam;
     /// the rumble noise is filtered across the loop point. Raising the pitch with speed raises the firing rate.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static AudioClip EngineLoop()
     {
         const float f0 = 36f;
@@ -143,6 +146,8 @@ internal static class EffectSynth
         return b.ToClip("FillTick", 0.45f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     static AudioClip Celebration()
     {
         var b = new SynthBuffer(3f, R, seed: 21);
@@ -178,6 +183,7 @@ internal static class EffectSynth
         // A bright arpeggio over it.
         float[] notes = { 523.3f, 659.3f, 784f, 1046.5f, 784f, 1046.5f, 1318.5f };
         for (int k = 0; k < notes.Length; k++) b.Bell(0.1f + k * 0.1f, notes[k], 0.25f, 0.6f);
+        b.LowPass(9000f);
         b.SoftClip(1.2f);
         return b.ToClip("Celebration", 0.7f);
     }
@@ -211,6 +217,7 @@ internal static class EffectSynth
     }
 
     /// <summary>The sad trombone: four falling notes, each opening and closing like a mute.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static AudioClip LoseSting()
     {
         var b = new SynthBuffer(2.4f, R, seed: 23);
@@ -288,6 +295,7 @@ internal static class EffectSynth
     }
 
     /// <summary>Hi-lo siren: each half-second tone holds a whole number of cycles, so the two-second loop has no seam.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static AudioClip Siren()
     {
         var b = new SynthBuffer(2f, R, wrap: true, seed: 28);
@@ -307,6 +315,8 @@ internal static class EffectSynth
         b.SoftClip(1.6f);
         return b.ToClip("Siren", 0.5f);
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     static AudioClip Explosion()
     {

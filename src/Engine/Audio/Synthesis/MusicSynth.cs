@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -53,6 +55,8 @@ internal static class MusicSynth
         mix.SoftClip(1.2f);
         return mix.ToClip("Music" + index, 0.3f);
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     static void Mix(SynthBuffer into, SynthBuffer part, float level)
     {

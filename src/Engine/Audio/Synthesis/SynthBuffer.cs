@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 internal enum Waveform { Sine, Triangle, Square, Saw, Pulse25 }
@@ -24,6 +26,7 @@ internal sealed class SynthBuffer
     public float Seconds => Data.Length / (float)Rate;
 
     /// <summary>White noise in −1..1 from the buffer's own seeded source (the same sound every time).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Noise()
     {
         noiseState ^= noiseState << 13;
@@ -32,6 +35,7 @@ internal sealed class SynthBuffer
         return (noiseState & 0xFFFFFF) / (float)0x800000 - 1f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Add(int i, float v)
     {
         if (i < 0) return;
@@ -47,6 +51,7 @@ internal sealed class SynthBuffer
     /// A tone from <paramref name="start"/> for <paramref name="dur"/> seconds: linear attack, optional exponential
     /// decay (per second), linear release at the end, optional pitch glide to <paramref name="glideTo"/> and vibrato.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Tone(float start, float dur, float freq, float amp, Waveform wave = Waveform.Sine, float attack = 0.005f,
         float release = 0.03f, float decay = 0f, float glideTo = 0f, float vibratoHz = 0f, float vibratoDepth = 0f)
     {
@@ -84,6 +89,7 @@ internal sealed class SynthBuffer
     }
 
     /// <summary>Filtered noise: band-pass around <paramref name="freq"/> (gliding to <paramref name="freqTo"/>), or wide when freq is 0.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Noise(float start, float dur, float amp, float freq = 0f, float q = 0.7f, float freqTo = 0f,
         float attack = 0.002f, float release = 0.05f, float decay = 0f)
     {
@@ -105,17 +111,21 @@ internal sealed class SynthBuffer
 
     // ----- drums -----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     public void Kick(float start, float amp)
     {
         int i0 = (int)(start * Rate), n = (int)(0.28f * Rate);
-        float phase = 0f;
+        float phase = 0f, inv = 1f / Rate;
+        float sweep = 1f, sweepMul = MathF.Exp(-28f * inv), env = 1f, envMul = MathF.Exp(-13f * inv);
         for (int k = 0; k < n; k++)
         {
-            float t = k / (float)Rate;
-            float f = 48f + 110f * MathF.Exp(-t * 28f);
-            phase += f / Rate;
-            float env = MathF.Exp(-t * 13f) * Math.Min(1f, k / 40f);
-            Add(i0 + k, amp * env * MathF.Sin(2f * MathF.PI * phase));
+            float f = 48f + 110f * sweep;
+            phase += f * inv;
+            if (phase >= 1f) phase -= 1f;
+            Add(i0 + k, amp * env * Math.Min(1f, k / 40f) * Sin01(phase));
+            sweep *= sweepMul;
+            env *= envMul;
         }
     }
 
@@ -138,12 +148,16 @@ internal sealed class SynthBuffer
 
     // ----- finishing -----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     public void LowPass(float freq, float q = 0.707f)
     {
         var f = Biquad.LowPass(freq, q, Rate);
         if (Wrap) for (int k = 0; k < Data.Length; k++) f.Process(Data[k]);   // settle the filter on the loop's end
         for (int k = 0; k < Data.Length; k++) Data[k] = f.Process(Data[k]);
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public void HighPass(float freq, float q = 0.707f)
     {
@@ -153,6 +167,7 @@ internal sealed class SynthBuffer
     }
 
     /// <summary>Gentle saturation that keeps peaks round.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SoftClip(float drive = 1.5f)
     {
         float norm = 1f / MathF.Tanh(drive);
@@ -160,6 +175,7 @@ internal sealed class SynthBuffer
     }
 
     /// <summary>Scales to <paramref name="peak"/> and, for one-off sounds, fades the very edges so they start and end at rest.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public AudioClip ToClip(string name, float peak)
     {
         float max = 0f;
@@ -178,6 +194,8 @@ internal sealed class SynthBuffer
         }
         return new AudioClip(name, Data, Rate);
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     static float Osc(Waveform wave, float p, float dt)
     {
@@ -210,6 +228,7 @@ internal sealed class SynthBuffer
     }
 
     /// <summary>sin(2π·p) for p in 0..1, from a table (synthesis spends most of its time here).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Sin01(float p)
     {
         float x = p * TableSize;
@@ -220,6 +239,7 @@ internal sealed class SynthBuffer
     }
 
     /// <summary>Polynomial band-limited step: removes most of the aliasing of the saw and square edges.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static float Blep(float t, float dt)
     {
         if (dt <= 0f) return 0f;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -19,6 +21,8 @@ internal static class VoiceSynth
     };
 
     enum Consonant { None, Plosive, Fricative, Sh, Nasal }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public static AudioClip Phrase(int index)
     {
@@ -106,10 +110,10 @@ internal static class VoiceSynth
                 b.Noise(start + 0.025f, 0.02f, 0.5f, 2500f, 0.8f, 0f, 0.0005f, 0.01f, 90f);
                 break;
             case Consonant.Fricative:
-                b.Noise(start, dur, 0.35f, 5800f, 2f, 0f, 0.015f, 0.02f);
+                b.Noise(start, dur, 0.2f, 5800f, 2f, 0f, 0.015f, 0.02f);
                 break;
             case Consonant.Sh:
-                b.Noise(start, dur, 0.35f, 3000f, 1.6f, 0f, 0.015f, 0.02f);
+                b.Noise(start, dur, 0.22f, 3000f, 1.6f, 0f, 0.015f, 0.02f);
                 break;
             case Consonant.Nasal:
                 b.Tone(start, dur + 0.01f, 200f, 0.25f, Waveform.Triangle, 0.01f, 0.01f);

@@ -76,6 +76,9 @@ void main()
     c = mix(c, fogColor.rgb, fog);
     float mark = shadowMark * (1.0 - fog) * (1.0 - unlit);
     finalColor = vec4(c, mix(mark, base.a, transparentPass));
+#ifdef INSTANCED
+    finalColor = vec4(fragColor.rgb, 1.0);
+#endif
 }
 ";
 

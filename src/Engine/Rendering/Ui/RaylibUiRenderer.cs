@@ -117,9 +117,8 @@ internal sealed class RaylibUiRenderer : IUiRenderer
             float w = MathF.Min(r.Width, r.Height * a), h = w / a;
             r = new Rect(r.X + (r.Width - w) * 0.5f, r.Y + (r.Height - h) * 0.5f, w, h);
         }
-        // Render textures are stored bottom-up: sample them flipped so they show upright.
-        bool flipV = tex is RenderTexture;
-        var uv = new Rect(img.FlipX ? 1f : 0f, flipV ? 1f : 0f, img.FlipX ? -1f : 1f, flipV ? -1f : 1f);
+        // Render textures are drawn upright by the renderer, so every texture samples the same way.
+        var uv = new Rect(img.FlipX ? 1f : 0f, 0f, img.FlipX ? -1f : 1f, 1f);
         var tint = UiDraw.Rl(col);
         float fill = img.FillAmount;
         if (fill <= 0f) return;
@@ -187,7 +186,10 @@ internal sealed class RaylibUiRenderer : IUiRenderer
             }
             else if (t.Shadow)
             {
-                DrawLine(t.Value, line, origin + new Vector2(off * 0.6f, off * 1.1f), font, fromFile, metrics, px, shadow);
+                // Two offsets, the far one fainter: a soft edge rather than a hard copy.
+                var faint = shadow with { A = (byte)(shadow.A * 0.45f) };
+                DrawLine(t.Value, line, origin + new Vector2(off * 1.1f, off * 1.9f), font, fromFile, metrics, px, faint);
+                DrawLine(t.Value, line, origin + new Vector2(off * 0.5f, off * 1f), font, fromFile, metrics, px, shadow);
             }
             DrawLine(t.Value, line, origin, font, fromFile, metrics, px, main);
             y += lay.LineHeight * k;

@@ -6,7 +6,7 @@ namespace Engine;
 /// <summary>Raylib drawing primitives of the UI: colours, rounded boxes, fans (flat and textured).</summary>
 internal static class UiDraw
 {
-    const int RlTriangles = 4;
+    const int RlQuads = 7;
 
     public static RL.Color Rl(Color c, float alpha = 1f) => new(
         (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f),
@@ -85,13 +85,15 @@ internal static class UiDraw
     public static void TexturedFan(List<Vector2> fan, RL.Texture2D tex, in Rect box, in Rect uv, RL.Color color)
     {
         if (fan.Count < 3) return;
+        // Quads with a repeated corner, the batch mode Raylib's own textured draws use.
         RL.Rlgl.SetTexture(tex.Id);
-        RL.Rlgl.Begin(RlTriangles);
+        RL.Rlgl.Begin(RlQuads);
         RL.Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int k = 1; k + 1 < fan.Count; k++)
         {
             Vertex(fan[0], box, uv);
             Vertex(fan[k + 1], box, uv);
+            Vertex(fan[k], box, uv);
             Vertex(fan[k], box, uv);
         }
         RL.Rlgl.End();

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Engine;
+using Packages.Minimap;
+using Packages.VehiclePhysics;
+
+namespace PackageTests;
+
+public sealed class MinimapTests
+{
+    static (TestDriver d, CarController car, MinimapController map) Start(Action<Scene>? extra = null)
+    {
+        CarController? car = null;
+        MinimapController? map = null;
+        var d = TestWorld.Start(s =>
+        {
+            TestWorld.Ground(s);
+            car = TestWorld.Vehicle(s, CarSetup.Bus(), Vector3.Zero);
+            map = MinimapController.Build(TestWorld.Canvas(s).Transform);
+            map.Target = car.Transform;
+            extra?.Invoke(s);
+        });
+        d.StepSeconds(0.2f);
+        return (d, car!, map!);
+    }
+
+    [Fact]
+    public void TheMapCameraFollowsItsTargetFromAbove()
+    {
+        var (d, car, map) = Start();
+        using var _ = d;
+        Assert.Same(map, MinimapController.Instance);
+        var cam = map.MapCamera!;
+        Assert.True(cam.Enabled && cam.Orthographic && cam.TargetTexture is not null);
+        Assert.Same(cam.TargetTexture, map.MapImage!.Texture);
+
+        d.PressKey(Key.W);
+        d.StepSeconds(3f);
+        d.PressKey(Key.D);
+        d.StepSeconds(2f);
+        var p = car.Transform.Position;
+        var c = cam.Transform.Position;
+        Assert.Equal(p.X, c.X, 2);
+        Assert.Equal(p.Z, c.Z, 2);
+        Assert.Equal(p.Y + map.CameraHeight, c.Y, 2);
+        Assert.True(Vector3.Dot(cam.Transform.Forward, -Vector3.UnitY) > 0.999f, "looks straight down");
+        // Heading-up: the top of the map is where the vehicle faces.
+        var heading = car.Transform.Forward;
+        heading.Y = 0f;
+        Assert.True(Vector3.Dot(cam.Transform.Up, Vector3.Normalize(heading)) > 0.99f);
+
+        map.Target = null;
+        d.Step();
+        Assert.False(cam.Enabled);
+    }
+
+    [Fact]
+    public void TheDestinationAndMarkersSitWhereTheyAreRelativeToTheVehicle()
+    {
+        SceneObject? spot = null, star = null, far = null;
+        var (d, car, map) = Start(s =>
+        {
+            spot = s.CreateObject("Spot");
+            spot.Transform.Position = new Vector3(0f, 0f, -40f);           // straight ahead
+            star = s.CreateObject("Star");
+            star.Transform.Position = new Vector3(30f, 0f, 0f);            // to the right
+            star.AddComponent<MinimapMarker>().Icon = Icon.Star;
+            far = s.CreateObject("Far");
+            far.Transform.Position = new Vector3(0f, 0f, 1000f);           // beyond the radar
+            far.AddComponent<MinimapMarker>();
+        });
+        using var _ = d;
+        map.SetMarker(spot!.Transform);
+        d.Step();
+        var badge = map.DestinationBadge!;
+        Assert.True(badge.Owner.IsOn);
+        Assert.True(badge.AnchoredPosition.Y < -10f && MathF.Abs(badge.AnchoredPosition.X) < 1f, $"ahead is up: {badge.AnchoredPosition}");
+
+        var icons = map.MarkerLayer!.Owner.GetComponentsInChildren<Image>().Where(i => i.Owner.Name.StartsWith("Icon", StringComparison.Ordinal)).ToList();
+        var shown = icons.Where(i => i.Owner.IsOn).ToList();
+        Assert.Single(shown);
+        Assert.Equal(Icon.Star, shown[0].Icon);
+        var rect = shown[0].Owner.GetComponent<UiRect>()!;
+        Assert.True(rect.AnchoredPosition.X > 10f && MathF.Abs(rect.AnchoredPosition.Y) < 1f);
+
+        // Beyond the map's edge but within radar distance: on the rim.
+        map.ViewRadius = 10f;
+        d.Step();
+        Assert.InRange(badge.AnchoredPosition.Length(), 100f, 150f);
+
+        map.SetMarker(null);
+        d.Step();
+        Assert.False(badge.Owner.IsOn);
+    }
+}
