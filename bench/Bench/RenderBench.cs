@@ -8,7 +8,8 @@ namespace Bench;
 /// <summary>
 /// A 3,000-part city: drawn in a window (median frame time, and its ratio to a plain raylib loop issuing the same
 /// draws by hand), and stepped headless (median frame + draw time, managed bytes allocated per frame).
-/// Options: headless | window (default both), --frames N, --msaa, --shot PATH.
+/// Options: headless | window (default both), --frames N, --msaa, --shot PATH, --no-shadows, --no-sky (to see what
+/// each costs).
 /// </summary>
 public static class RenderBench
 {
@@ -28,7 +29,7 @@ public static class RenderBench
         if (window)
         {
             if (WindowedHost.DisplayProblem() is { } problem) Console.WriteLine($"window: skipped ({problem}; run under xvfb-run)");
-            else rc |= Windowed(frames, msaa, shot);
+            else rc |= Windowed(frames, msaa, shot, args);
         }
         return rc;
     }
@@ -63,7 +64,7 @@ public static class RenderBench
         return 0;
     }
 
-    static int Windowed(int frames, bool msaa, string shot)
+    static int Windowed(int frames, bool msaa, string shot, string[] args)
     {
         var dir = Directory.CreateTempSubdirectory("render-bench").FullName;
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
@@ -76,6 +77,8 @@ public static class RenderBench
             int parts = 0;
             rt.Scenes.Register("City", sc => { parts = City.Build(sc); return new[] { 1f }; });
             rt.Scenes.LoadNow("City");
+            if (args.Contains("--no-shadows")) Lighting.Shadows = false;
+            if (args.Contains("--no-sky")) Camera.Main!.Clear = CameraClear.Color;
             void EngineFrame()
             {
                 rt.Frame(1f / 60f);

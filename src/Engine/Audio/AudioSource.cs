@@ -45,14 +45,26 @@ public sealed class AudioSource : Component
     public float Volume
     {
         get => volume;
-        set { volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); PushVolumePitch(); }
+        set
+        {
+            float v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (v == volume) return;             // music volume is set every frame by the settings slider
+            volume = v;
+            PushVolumePitch();
+        }
     }
 
     /// <summary>Playback speed and pitch together (1 = as recorded); kept within 0.05..4.</summary>
     public float Pitch
     {
         get => pitch;
-        set { pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.05f, 4f); PushVolumePitch(); }
+        set
+        {
+            float p = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.05f, 4f);
+            if (p == pitch) return;
+            pitch = p;
+            PushVolumePitch();
+        }
     }
 
     /// <summary>Whether the main clip starts again when it ends.</summary>

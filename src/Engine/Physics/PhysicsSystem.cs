@@ -46,7 +46,7 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         sweepPost = SweepPost;
     }
 
-    internal static string DebugAlloc = "";
+    internal static long[] Prof = new long[6]; long wheelTicks;
     internal JWorld World => world;
 
     public Vector3 Gravity
@@ -102,21 +102,20 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     public override void FixedStep(float dt)
     {
-        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Flush();
         PreStep(dt);
-        long a1 = GC.GetAllocatedBytesForCurrentThread();
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, false);
-        long a2 = GC.GetAllocatedBytesForCurrentThread();
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         PostStep();
-        long a3 = GC.GetAllocatedBytesForCurrentThread();
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         FindTriggerOverlaps();
-        long a4 = GC.GetAllocatedBytesForCurrentThread();
         FindContacts();
-        long a5 = GC.GetAllocatedBytesForCurrentThread();
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         Dispatch();
-        long a6 = GC.GetAllocatedBytesForCurrentThread();
-        if (a6 != a0) DebugAlloc = $"pre {a1-a0} step {a2-a1} post {a3-a2} trig {a4-a3} cont {a5-a4} disp {a6-a5}";
+        long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Prof[0] += t1 - t0; Prof[1] += t2 - t1; Prof[2] += t3 - t2; Prof[3] += t4 - t3; Prof[4] += t5 - t4; Prof[5] += wheelTicks; wheelTicks = 0;
     }
 
     void OnPreSubStep(TimeStep ts)
@@ -128,7 +127,9 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             if (rb.wheels.Count == 0 || rb.IsKinematic) continue;
             var jb = rb.body!;
             if (!jb.IsActive) continue;
+            long w0 = System.Diagnostics.Stopwatch.GetTimestamp();
             WheelCollider.SubStep(rb, h);
+            wheelTicks += System.Diagnostics.Stopwatch.GetTimestamp() - w0;
         }
     }
 

@@ -206,6 +206,26 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void RootMotionIsReportedInWorldSpaceInsteadOfApplied()
+    {
+        using var h = new AvHost(frameTime: 0.01f);
+        var parent = h.Create("street");
+        parent.Transform.Rotation = MathUtil.FromEuler(0f, 90f, 0f);
+        var walker = h.Create("walker", parent);
+        var c = new AnimatorController();
+        c.AddState("Walk", new AnimationClip("Walk", 1f, loop: true).Position("", (0f, Vector3.Zero), (1f, new Vector3(0f, 0f, -1.5f))));
+        var anim = walker.AddComponent<Animator>();
+        anim.Controller = c;
+        anim.ApplyRootMotion = true;
+        h.Frames(3);
+        Assert.Equal(Vector3.Zero, walker.Transform.LocalPosition);
+        var expected = Vector3.Transform(new Vector3(0f, 0f, -0.015f), parent.Transform.Rotation);
+        Assert.True(Vector3.Distance(expected, anim.DeltaPosition) < 1e-4f, anim.DeltaPosition.ToString());
+        h.Seconds(1f);                                          // across the loop point the step stays the same
+        Assert.True(Vector3.Distance(expected, anim.DeltaPosition) < 1e-3f, anim.DeltaPosition.ToString());
+    }
+
+    [Fact]
     public void BadClipDataIsRefusedWithItsName()
     {
         var clip = new AnimationClip("Broken");

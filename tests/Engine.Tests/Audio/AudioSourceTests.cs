@@ -73,6 +73,25 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void ApplicationPauseHoldsEverySound()
+    {
+        using var h = new AvHost(frameTime: 0.01f);
+        var src = Source(h);
+        src.Clip = Tone();
+        src.Play();
+        src.PlayOneShot(Tone(0.3f));
+        h.Seconds(0.1f);
+        h.Host.Runtime.SetAppPaused(true);      // window minimised
+        h.Seconds(1f);
+        Assert.InRange(src.Time, 0.09f, 0.11f);
+        Assert.Equal(1, src.OneShotCount);
+        h.Host.Runtime.SetAppPaused(false);
+        h.Seconds(0.25f);
+        Assert.Equal(0, src.OneShotCount);
+        Assert.True(src.IsPlaying);
+    }
+
+    [Fact]
     public void OneShotsOverlapAndEndOnTheirOwn()
     {
         using var h = new AvHost(frameTime: 0.01f);

@@ -8,7 +8,7 @@ sealed class TestVehicle
     public SceneObject Root = null!;
     public Rigidbody Body = null!;
     public WheelCollider FL = null!, FR = null!, BL = null!, BR = null!;
-    public WheelCollider[] All => new[] { FL, FR, BL, BR };
+    public WheelCollider[] All = null!;
 
     public static TestVehicle Car(Scene sc, Vector3 position, Quaternion? rotation = null) =>
         Build(sc, "Car", position, rotation ?? Quaternion.Identity, mass: 1200f, body: new Vector3(1.8f, 0.6f, 4.2f),
@@ -47,6 +47,7 @@ sealed class TestVehicle
         v.FR = Wheel("FR", track / 2f, -wheelbase / 2f);
         v.BL = Wheel("BL", -track / 2f, wheelbase / 2f);
         v.BR = Wheel("BR", track / 2f, wheelbase / 2f);
+        v.All = new[] { v.FL, v.FR, v.BL, v.BR };
         return v;
     }
 

@@ -5,10 +5,14 @@ internal static class ShaderSources
 {
     public static string Version(bool instanced) => instanced ? "#version 330\n#define INSTANCED\n" : "#version 330\n";
 
-    /// <summary>Model matrix of the vertex: an instance attribute, or the per-draw uniform.</summary>
+    /// <summary>
+    /// Model matrix of the vertex: an instance attribute, or the per-draw uniform. The instance attribute sits at a
+    /// fixed location past raylib's standard ones: a mesh keeps its attribute setup across shaders, so a linker-chosen
+    /// slot could land on another shader's vertex colours.
+    /// </summary>
     const string ModelInput = @"
 #ifdef INSTANCED
-in mat4 instanceTransform;
+layout(location = 8) in mat4 instanceTransform;
 #define MODEL instanceTransform
 #else
 uniform mat4 matModel;
@@ -76,9 +80,6 @@ void main()
     c = mix(c, fogColor.rgb, fog);
     float mark = shadowMark * (1.0 - fog) * (1.0 - unlit);
     finalColor = vec4(c, mix(mark, base.a, transparentPass));
-#ifdef INSTANCED
-    finalColor = vec4(fragColor.rgb, 1.0);
-#endif
 }
 ";
 

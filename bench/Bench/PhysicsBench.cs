@@ -1,0 +1,214 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Bench;
+
+/// <summary>
+/// Physics step cost, headless: one car on four wheel colliders driving at about 12 m/s through a field of
+/// 80 cones (small dynamic bodies) between 300 static parts, on a ground box. Times the engine's physics step
+/// (sync, wheels, step, write-back, triggers, contacts, events) and the same bodies stepped by the raw physics
+/// library with the same sub-steps (its car pushed at the same speed), and reports the ratio and the managed
+/// allocation per step. `dotnet run -c Release --project bench/Bench -- physics [runs]`.
+/// </summary>
+public static class PhysicsBench
+{
+    const int Cones = 80, Statics = 300, StepsPerRun = 400;
+    const float Speed = 12f;
+
+    static Vector3 ConeStart(int k) => new((k % 4 - 1.5f) * 0.9f, 0.35f, -12f - k / 4 * 4.5f);
+
+    static Vector3 StaticPlace(int k)
+    {
+        float side = k % 2 == 0 ? -1f : 1f;
+        int row = k / 2;
+        return new Vector3(side * (7f + row % 3 * 4f), 1f, -row / 3 * 3f);
+    }
+
+    public static int Run(string[] args)
+    {
+        int runs = args.Length > 0 && int.TryParse(args[0], out var r) ? Math.Max(r, 1) : 8;
+        var ours = Engine(runs, out double bytesPerStep, out int contacts);
+        var raw = Raw(runs);
+        Console.WriteLine($"physics step, 1 car on wheel colliders + {Cones} cones + {Statics} static parts, {runs} runs × {StepsPerRun} steps");
+        Report("engine physics step", ours);
+        Report("raw library step   ", raw);
+        Console.WriteLine($"ratio engine / raw (median): {Median(ours) / Median(raw):F2}×   (mean {ours.Average() / raw.Average():F2}×)");
+        Console.WriteLine($"managed allocation per engine step: {bytesPerStep:F1} bytes; contact begins seen by the car: {contacts}");
+        return 0;
+    }
+
+    static void Report(string what, List<double> ms) =>
+        Console.WriteLine($"{what}: median {Median(ms):F3} ms, mean {ms.Average():F3} ms, p95 {Percentile(ms, 0.95):F3} ms, max {ms.Max():F3} ms");
+
+    static double Median(List<double> v) => Percentile(v, 0.5);
+
+    static double Percentile(List<double> v, double p)
+    {
+        var s = v.OrderBy(x => x).ToList();
+        return s[Math.Clamp((int)(p * (s.Count - 1)), 0, s.Count - 1)];
+    }
+
+    sealed class HitCounter : Component
+    {
+        public int Begins;
+        protected internal override void OnContactBegin(Contact contact) => Begins++;
+    }
+
+    // ----- through the engine -----
+
+    static List<double> Engine(int runs, out double bytesPerStep, out int contacts)
+    {
+        var dir = Directory.CreateTempSubdirectory("physics-bench-").FullName;
+        try
+        {
+            using var host = new HeadlessHost(new RuntimeOptions { DataDir = dir, StateDir = dir, LogToConsole = false, LogToFile = false });
+            SceneObject car = null!;
+            var cones = new List<SceneObject>();
+            var wheels = new List<WheelCollider>();
+            host.Runtime.Scenes.Register("bench", sc => Build(sc, cones, wheels, o => car = o));
+            host.Runtime.Scenes.LoadNow("bench");
+            var rb = car.GetComponent<Rigidbody>()!;
+            var counter = car.AddComponent<HitCounter>();
+            var physics = host.Runtime.Physics;
+            var times = new List<double>(runs * StepsPerRun);
+            long bytes = 0;
+            for (int run = -1; run < runs; run++)
+            {
+                Reset(car, rb, cones);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int s = 0; s < StepsPerRun; s++)
+                {
+                    float torque = rb.Velocity.Length() < Speed ? 500f : 0f;
+                    wheels[2].MotorTorque = wheels[3].MotorTorque = torque;
+                    long t0 = Stopwatch.GetTimestamp();
+                    physics.FixedStep(Time.FixedStep);
+                    long t1 = Stopwatch.GetTimestamp();
+                    if (run >= 0) times.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
+                }
+                if (run >= 0) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            bytesPerStep = bytes / (double)(runs * StepsPerRun);
+            var P = PhysicsSystem.Prof; double f = 1000.0 / Stopwatch.Frequency / ((runs + 1) * StepsPerRun);
+            Console.WriteLine($"PROF pre {P[0]*f:F4} step {P[1]*f:F4} (wheels {P[5]*f:F4}) post {P[2]*f:F4} find {P[3]*f:F4} disp {P[4]*f:F4}");
+            contacts = counter.Begins;
+            return times;
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    static void Reset(SceneObject car, Rigidbody rb, List<SceneObject> cones)
+    {
+        for (int k = 0; k < cones.Count; k++)
+        {
+            cones[k].Transform.Position = ConeStart(k);
+            cones[k].Transform.Rotation = Quaternion.Identity;
+            var crb = cones[k].GetComponent<Rigidbody>()!;
+            crb.Velocity = Vector3.Zero;
+            crb.AngularVelocity = Vector3.Zero;
+        }
+        car.Transform.Position = new Vector3(0f, 0.85f, 0f);
+        car.Transform.Rotation = Quaternion.Identity;
+        rb.Velocity = new Vector3(0f, 0f, -Speed);
+        rb.AngularVelocity = Vector3.Zero;
+    }
+
+    static IEnumerable<float> Build(Scene sc, List<SceneObject> cones, List<WheelCollider> wheels, Action<SceneObject> setCar)
+    {
+        var ground = sc.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, -100f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(120f, 1f, 400f);
+        for (int k = 0; k < Statics; k++)
+        {
+            var part = sc.CreateObject("Part" + k);
+            part.Transform.Position = StaticPlace(k);
+            part.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 2f);
+        }
+        for (int k = 0; k < Cones; k++)
+        {
+            var cone = sc.CreateObject("Cone" + k);
+            cone.Transform.Position = ConeStart(k);
+            var c = cone.AddComponent<ConeCollider>();
+            c.Radius = 0.2f;
+            c.Height = 0.7f;
+            cone.AddComponent<Rigidbody>().Mass = 3f;
+            cones.Add(cone);
+        }
+        var car = sc.CreateObject("Car");
+        car.Transform.Position = new Vector3(0f, 0.85f, 0f);
+        car.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 0.6f, 4.2f);
+        var rb = car.AddComponent<Rigidbody>();
+        rb.Mass = 1200f;
+        rb.CenterOfMass = new Vector3(0f, -0.3f, 0f);
+        foreach (var (x, z) in new[] { (-0.8f, -1.3f), (0.8f, -1.3f), (-0.8f, 1.3f), (0.8f, 1.3f) })
+        {
+            var w = sc.CreateObject("Wheel", car.Transform);
+            w.Transform.LocalPosition = new Vector3(x, -0.3f, z);
+            var wc = w.AddComponent<WheelCollider>();
+            wc.Radius = 0.35f;
+            wc.Spring = 30000f;
+            wc.Damper = 3500f;
+            wheels.Add(wc);
+        }
+        setCar(car);
+        yield return 1f;
+    }
+
+    // ----- the raw library, same bodies -----
+
+    static List<double> Raw(int runs)
+    {
+        using var world = new Jitter2.World();
+        world.SubstepCount = 2;
+        world.Gravity = new JVector(0f, -9.81f, 0f);
+        var ground = world.CreateRigidBody();
+        ground.AddShape(new BoxShape(120f, 1f, 400f), MassInertiaUpdateMode.Preserve);
+        ground.MotionType = MotionType.Static;
+        ground.Position = new JVector(0f, -0.5f, -100f);
+        for (int k = 0; k < Statics; k++)
+        {
+            var part = world.CreateRigidBody();
+            part.AddShape(new BoxShape(2f), MassInertiaUpdateMode.Preserve);
+            part.MotionType = MotionType.Static;
+            part.Position = StaticPlace(k);
+        }
+        var cones = new List<Jitter2.Dynamics.RigidBody>();
+        for (int k = 0; k < Cones; k++)
+        {
+            var cone = world.CreateRigidBody();
+            cone.AddShape(new TransformedShape(new ConeShape(0.2f, 0.7f), new JVector(0f, -0.175f, 0f)));
+            cone.SetMassInertia(3f);
+            cones.Add(cone);
+        }
+        var car = world.CreateRigidBody();
+        car.AddShape(new TransformedShape(new BoxShape(1.8f, 0.6f, 4.2f), new JVector(0f, 0.3f, 0f)));
+        car.SetMassInertia(1200f);
+        car.AffectedByGravity = false;
+        var times = new List<double>(runs * StepsPerRun);
+        for (int run = -1; run < runs; run++)
+        {
+            for (int k = 0; k < cones.Count; k++)
+            {
+                cones[k].Position = ConeStart(k);
+                cones[k].Orientation = JQuaternion.Identity;
+                cones[k].Velocity = JVector.Zero;
+                cones[k].AngularVelocity = JVector.Zero;
+            }
+            car.Position = new JVector(0f, 0.55f, 0f);
+            car.Orientation = JQuaternion.Identity;
+            for (int s = 0; s < StepsPerRun; s++)
+            {
+                car.Velocity = new JVector(0f, 0f, -Speed);
+                car.AngularVelocity = JVector.Zero;
+                long t0 = Stopwatch.GetTimestamp();
+                world.Step(Time.FixedStep, false);
+                long t1 = Stopwatch.GetTimestamp();
+                if (run >= 0) times.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
+            }
+        }
+        return times;
+    }
+}
