@@ -74,6 +74,18 @@ public static class PhysicsBench
             var rb = car.GetComponent<Rigidbody>()!;
             var counter = car.AddComponent<HitCounter>();
             var physics = host.Runtime.Physics;
+            physics.FixedStep(0.02f);
+            for (int v = 0; v < 3; v++)
+            {
+                long q0 = Stopwatch.GetTimestamp();
+                for (int i = 0; i < 100000; i++)
+                {
+                    if (v == 0) physics.Raycast(new Vector3(0.8f, 0.55f, -1.3f), -Vector3.UnitY, 0.65f, -1, false, out _);
+                    else if (v == 1) physics.WheelRay(new Vector3(0.8f, 0.55f, -1.3f), -Vector3.UnitY, 0.65f, rb.body!, 0, out _, out _, out _);
+                    else physics.Raycast(new Vector3(0.8f, 5.55f, -1.3f), -Vector3.UnitY, 100f, -1, false, out _);
+                }
+                Console.WriteLine($"RAY{v} {(Stopwatch.GetTimestamp() - q0) * 1e6 / Stopwatch.Frequency / 100000:F3} us");
+            }
             var times = new List<double>(runs * StepsPerRun);
             long bytes = 0;
             for (int run = -1; run < runs; run++)
@@ -93,7 +105,7 @@ public static class PhysicsBench
             }
             bytesPerStep = bytes / (double)(runs * StepsPerRun);
             var P = PhysicsSystem.Prof; double f = 1000.0 / Stopwatch.Frequency / ((runs + 1) * StepsPerRun);
-            Console.WriteLine($"PROF pre {P[0]*f:F4} step {P[1]*f:F4} (wheels {P[5]*f:F4}) post {P[2]*f:F4} find {P[3]*f:F4} disp {P[4]*f:F4}");
+            Console.WriteLine($"PROF pre {P[0]*f:F4} step {P[1]*f:F4} (wheels {P[5]*f:F4}) post {P[2]*f:F4} find {P[3]*f:F4} disp {P[4]*f:F4} statics {P[6]*f:F4} rays {P[7]*f:F4}");
             contacts = counter.Begins;
             return times;
         }

@@ -90,7 +90,7 @@ public static class RenderBench
             var engine = Time(frames, EngineFrame);
             var stats = RenderStats.Last;
 
-            // The same draws issued by hand: sky, every batch lit, every caster flattened, no engine in between.
+            // The same draws issued by hand: every batch lit, the sky, every caster flattened, no engine in between.
             var plain = new PlainLoop(rt);
             for (int k = 0; k < 30; k++) plain.Frame();
             var baseline = Time(frames, plain.Frame);
@@ -166,15 +166,7 @@ public static class RenderBench
             RL.Raylib.BeginDrawing();
             RL.Rlgl.DrawRenderBatchActive();
             RL.Rlgl.DisableColorBlend();
-            RL.Raylib.ClearBackground(RL.Color.SkyBlue);
-            var sky = backend.sky;
-            Matrix4x4.Invert(viewProj, out var inv);
-            sky.Set(sky.Loc("invViewProj"), inv);
-            sky.Set(sky.Loc("viewport"), new Vector2(1280, 720));
-            RL.Raylib.BeginShaderMode(sky.Shader);
-            RL.Raylib.DrawRectangle(0, 0, 1280, 720, RL.Color.White);
-            RL.Raylib.EndShaderMode();
-            RL.Rlgl.DrawRenderBatchActive();
+            RL.Raylib.ClearBackground(new RL.Color(190, 220, 245, 0));
             var saved = RL.Rlgl.GetMatrixProjection();
             RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
             RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -199,6 +191,24 @@ public static class RenderBench
                     else RL.Raylib.DrawMeshInstanced(ch, s.Material, g.transforms, g.transforms.Length);
                 }
             }
+            // Sky: the same far-plane quad behind the scene.
+            var sky = backend.sky;
+            var cam = Camera.Main!;
+            float tanY = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+            sky.Set(sky.Loc("camForward"), cam.Transform.Forward);
+            sky.Set(sky.Loc("camRight"), cam.Transform.Right * tanY * 1280f / 720f);
+            sky.Set(sky.Loc("camUp"), cam.Transform.Up * tanY);
+            sky.Set(sky.Loc("flipY"), 1f);
+            RL.Rlgl.DrawRenderBatchActive();
+            RL.Rlgl.DisableDepthMask();
+            RL.Raylib.BeginShaderMode(sky.Shader);
+            RL.Rlgl.Begin(7);
+            RL.Rlgl.TexCoord2f(-1, 1); RL.Rlgl.Vertex3f(0, 0, 0);
+            RL.Rlgl.TexCoord2f(-1, -1); RL.Rlgl.Vertex3f(0, 0, 0);
+            RL.Rlgl.TexCoord2f(1, -1); RL.Rlgl.Vertex3f(0, 0, 0);
+            RL.Rlgl.TexCoord2f(1, 1); RL.Rlgl.Vertex3f(0, 0, 0);
+            RL.Rlgl.End();
+            RL.Raylib.EndShaderMode();
             RL.Rlgl.DrawRenderBatchActive();
             RL.Rlgl.EnableColorBlend();
             RL.Rlgl.SetBlendFactorsSeparate(0, 0x0305, 0, 0, 0x8006, 0x8006);

@@ -16,8 +16,10 @@ namespace Engine;
 ///   creation handlers of everything created with it.
 /// - <see cref="OnFrame"/>, <see cref="OnPhysicsStep"/>, <see cref="OnAfterFrame"/> run while live.
 /// - <see cref="OnDestroyed"/> runs once when destroyed (bottom-up through the hierarchy), if it was created.
-/// - Sequences started by a component end when it is destroyed or its object is switched off;
-///   delayed and repeating runs keep going while it is off and end when it is destroyed.
+/// - Sequences started by a component end when it is destroyed or its object is switched off (one cannot be
+///   started while the object is off); delayed and repeating runs keep going while it is off and end when it is
+///   destroyed. Waits count from the frame they begin: a wait begun in a frame is first checked the next frame.
+/// - Handler faults are logged with the component and object and never stop the frame.
 /// </summary>
 public abstract class Component : EngineObject
 {

@@ -14,7 +14,8 @@ internal static class ObjectCopier
     {
         if (!original.Exists()) throw new ArgumentException("cannot copy a destroyed object");
         var rt = Runtime.Require();
-        var scene = parent?.Owner.Scene ?? rt.Scenes.ActiveScene;
+        // A scene builder copying its own models keeps the copies in the scene it builds.
+        var scene = parent?.Owner.Scene ?? (original.Scene is { IsActive: false } building ? building : rt.Scenes.ActiveScene);
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component orig, Component copy)>();
 

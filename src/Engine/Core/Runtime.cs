@@ -303,9 +303,13 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Deactivates and destroys every root of a scene (used when a scene is replaced).</summary>
     internal void UnloadScene(Scene scene)
     {
-        var roots = scene.roots.ToArray();
-        foreach (var r in roots) DestroyObject(r, detach: false);
-        scene.roots.Clear();
+        // Destroy handlers may create objects in the scene being unloaded: those go too, not linger live.
+        while (scene.roots.Count > 0)
+        {
+            var roots = scene.roots.ToArray();
+            scene.roots.Clear();
+            foreach (var r in roots) DestroyObject(r, detach: false);
+        }
         scene.runtime = null;
         foreach (var s in systems) s.SceneUnloaded(scene);
         for (int k = delayedDestroys.Count - 1; k >= 0; k--) if (delayedDestroys[k].obj.destroyed) delayedDestroys.RemoveAt(k);

@@ -86,10 +86,11 @@ internal sealed partial class PhysicsSystem
     {
         contactsNow.Clear();
         contactOrderNow.Clear();
-        var all = world.RawData.Contacts;
-        for (int k = 0; k < all.Length; k++)
+        var raw = world.RawData;
+        var active = raw.ActiveContacts;
+        for (int k = 0; k < active.Length; k++)
         {
-            ref var cd = ref all[k];
+            ref var cd = ref active[k];
             if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
             if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
             // Surfaces combine as the average of the two materials (the library would take the larger).
@@ -98,6 +99,18 @@ internal sealed partial class PhysicsSystem
             var pair = ColliderPair.Ordered(c1, c2);
             if (contactsNow.ContainsKey(pair)) continue;
             contactsNow.Add(pair, Snapshot(ref cd, c1, pair));
+            contactOrderNow.Add(pair);
+        }
+        // Sleeping contacts have not moved since they fell asleep: keep what was seen last.
+        var resting = raw.InactiveContacts;
+        for (int k = 0; k < resting.Length; k++)
+        {
+            ref var cd = ref resting[k];
+            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
+            var pair = ColliderPair.Ordered(c1, c2);
+            if (contactsNow.ContainsKey(pair)) continue;
+            contactsNow.Add(pair, contactsBefore.TryGetValue(pair, out var seen) ? seen : Snapshot(ref cd, c1, pair));
             contactOrderNow.Add(pair);
         }
         // Hits that began and already broke during this step.

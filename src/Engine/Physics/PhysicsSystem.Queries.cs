@@ -19,7 +19,8 @@ internal sealed partial class PhysicsSystem
     bool Accept(IDynamicTreeProxy proxy)
     {
         if (proxy is not RigidBodyShape s || s.RigidBody is null || s.RigidBody == queryExclude) return false;
-        return shapeOwners.TryGetValue(s.ShapeId, out var c) && (queryMask & (1 << (c.owner.Layer & 31))) != 0;
+        if (!shapeOwners.TryGetValue(s.ShapeId, out var c)) return false;
+        return queryMask == -1 || (queryMask & (1 << (c.owner.Layer & 31))) != 0;
     }
 
     bool RayPre(IDynamicTreeProxy proxy) => Accept(proxy);
@@ -34,7 +35,9 @@ internal sealed partial class PhysicsSystem
         Flush();
         queryMask = layerMask;
         queryExclude = null;
-        bool found = world.DynamicTree.RayCast(origin, dir, maxL, rayPre, rayPost, out var proxy, out var normal, out float lambda);
+        // The unbounded cast is several times faster than the bounded one; the length is checked after.
+        bool found = world.DynamicTree.RayCast(origin, dir, rayPre, rayPost, out var proxy, out var normal, out float lambda);
+        if (found && lambda > maxL) found = false;
         Collider? best = found && proxy is RigidBodyShape hs ? ColliderOf(hs) : null;
         Vector3 bestNormal = normal;
         if (!found) lambda = maxL;
@@ -101,8 +104,9 @@ internal sealed partial class PhysicsSystem
     {
         queryMask = CollisionMask(layer);
         queryExclude = self;
-        bool found = world.DynamicTree.RayCast(origin, dir, length, rayPre, rayPost, out var proxy, out var n, out float lambda);
+        bool found = world.DynamicTree.RayCast(origin, dir, rayPre, rayPost, out var proxy, out var n, out float lambda);
         queryExclude = null;
+        if (found && lambda > length) found = false;
         shape = (found ? proxy as RigidBodyShape : null)!;
         found &= shape is not null;
         normal = n;

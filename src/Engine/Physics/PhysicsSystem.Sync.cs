@@ -16,7 +16,14 @@ internal sealed partial class PhysicsSystem
             var jb = rb.body!;
             var t = rb.Transform;
             var m = t.WorldMatrix;
-            if (m != rb.lastMatrix)
+            bool moved = m != rb.lastMatrix;
+            // A resting body nobody touched has nothing to do.
+            if (!moved && !jb.IsActive && !rb.hasForces && !rb.hasMovePosition && !rb.hasMoveRotation && rb.wheels.Count == 0)
+            {
+                rb.prevVelocity = rb.prevAngularVelocity = Vector3.Zero;
+                continue;
+            }
+            if (moved)
             {
                 // Game code placed the object (a snap onto a marker, a respawn): the body follows, velocity kept.
                 var rot = t.Rotation;
@@ -48,6 +55,7 @@ internal sealed partial class PhysicsSystem
             }
             if (wake && !rb.IsKinematic) jb.SetActivationState(true);
         }
+        long ts0 = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int k = 0; k < statics.Count; k++)
         {
             var c = statics[k];
@@ -60,6 +68,7 @@ internal sealed partial class PhysicsSystem
             jb.Position = t.Position;
             jb.Orientation = t.Rotation;
         }
+        Prof[6] += System.Diagnostics.Stopwatch.GetTimestamp() - ts0;
         if (dirty) Flush();
     }
 

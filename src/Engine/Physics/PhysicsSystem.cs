@@ -46,7 +46,7 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         sweepPost = SweepPost;
     }
 
-    internal static long[] Prof = new long[6]; long wheelTicks;
+    internal static long[] Prof = new long[8]; long wheelTicks;
     internal JWorld World => world;
 
     public Vector3 Gravity

@@ -72,6 +72,23 @@ public class CopyTests
     }
 
     [Fact]
+    public void CopiesMadeByASceneBuilder_BelongToTheSceneBeingBuilt()
+    {
+        using var t = new TestHost();
+        t.LoadNow("Old", sc => sc.CreateObject("old"));
+        t.LoadNow("New", sc =>
+        {
+            var cone = sc.CreateObject("cone");
+            cone.AddComponent<Probe>();
+            for (int k = 0; k < 3; k++) SceneObject.Copy(cone, new Vector3(k, 0, 0)).Name = "cone" + k;
+        });
+        Assert.Equal("New", t.Runtime.Scenes.ActiveName);
+        Assert.Equal(new[] { "cone", "cone0", "cone1", "cone2" }, t.Runtime.Scenes.ActiveScene.Roots.Select(r => r.Name));
+        Assert.All(t.Runtime.Scenes.ActiveScene.Roots, r => Assert.True(r.IsOn));
+        Assert.Equal(4, TestHost.Journal.Count(e => e.StartsWith("create cone")));
+    }
+
+    [Fact]
     public void CopyOfASwitchedOffModel_StaysOff_AndIsCreatedWhenSwitchedOn()
     {
         using var t = new TestHost();

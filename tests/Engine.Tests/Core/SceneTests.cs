@@ -87,6 +87,22 @@ public class SceneTests
         Assert.Equal(100, J.Count(e => e.StartsWith("start obj")));
     }
 
+    sealed class Litterer : Component
+    {
+        protected internal override void OnDestroyed() => SceneObject.Create("litter").AddComponent<Probe>();
+    }
+
+    [Fact]
+    public void ObjectsCreatedWhileASceneUnloads_GoWithIt()
+    {
+        using var t = new TestHost();
+        t.LoadNow("A", sc => sc.CreateObject("messy").AddComponent<Litterer>());
+        t.LoadNow("B", sc => sc.CreateObject("b"));
+        t.Step(2);
+        Assert.Null(Find.Object("litter"));
+        Assert.DoesNotContain("frame litter", TestHost.Journal);
+    }
+
     [Fact]
     public void LoadByUnknownNameOrIndex_IsAClearError()
     {

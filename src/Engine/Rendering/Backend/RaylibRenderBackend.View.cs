@@ -21,12 +21,7 @@ internal sealed partial class RaylibRenderBackend
         var cam = view.Camera;
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableColorBlend();
-        if (cam.Clear == CameraClear.Color) RL.Raylib.ClearBackground(ToRl(cam.ClearColor, 0));
-        else
-        {
-            RL.Raylib.ClearBackground(ToRl(view.Light.FogColor, 0));
-            DrawSky(view, viewProj);
-        }
+        RL.Raylib.ClearBackground(ToRl(cam.Clear == CameraClear.Color ? cam.ClearColor : view.Light.FogColor, 0));
 
         var saved = RL.Rlgl.GetMatrixProjection();
         RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
@@ -39,6 +34,7 @@ internal sealed partial class RaylibRenderBackend
         SetViewUniforms(lit, view, viewProj);
         SetViewUniforms(litInstanced, view, viewProj);
         DrawOpaque(view);
+        if (cam.Clear == CameraClear.Sky) DrawSky(view, toTexture);
         if (view.ShadowsOn) DrawShadows(view, viewProj);
         DrawTransparent(view);
         DrawParticles(view);
@@ -64,22 +60,41 @@ internal sealed partial class RaylibRenderBackend
         }
     }
 
-    void DrawSky(RenderView view, in Matrix4x4 viewProj)
+    /// <summary>The sky behind the solid scene: a far-plane quad, depth-tested so covered pixels cost nothing.</summary>
+    void DrawSky(RenderView view, bool flipped)
     {
         var s = view.Light.Sky;
-        Matrix4x4.Invert(viewProj, out var inv);
-        sky.Set(sky.Loc("invViewProj"), inv);
-        sky.Set(sky.Loc("viewport"), new Vector2(view.Width, view.Height));
+        var cam = view.Camera;
+        var rot = cam.Transform.Rotation;
+        var forward = Vector3.Transform(-Vector3.UnitZ, rot);
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        float tanY = cam.Orthographic ? 0f : MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        float tanX = tanY * view.Width / Math.Max(1, view.Height);
+        sky.Set(sky.Loc("camForward"), forward);
+        sky.Set(sky.Loc("camRight"), right * tanX);
+        sky.Set(sky.Loc("camUp"), up * tanY);
+        sky.Set(sky.Loc("flipY"), flipped ? -1f : 1f);
         sky.Set(sky.Loc("top"), s.Top);
         sky.Set(sky.Loc("horizon"), s.Horizon);
         sky.Set(sky.Loc("bottom"), s.Bottom);
         sky.Set(sky.Loc("toSun"), -view.Light.SunDirection);
         sky.Set(sky.Loc("glow"), new Vector4(s.Glow.R, s.Glow.G, s.Glow.B, s.GlowSize));
-        RL.Raylib.BeginShaderMode(sky.Shader);
-        RL.Raylib.DrawRectangle(0, 0, view.Width, view.Height, RL.Color.White);
-        RL.Raylib.EndShaderMode();
         RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableDepthMask();
+        RL.Raylib.BeginShaderMode(sky.Shader);
+        RL.Rlgl.Begin(DrawQuads);
+        RL.Rlgl.Color4ub(255, 255, 255, 255);
+        RL.Rlgl.TexCoord2f(-1, 1); RL.Rlgl.Vertex3f(0, 0, 0);
+        RL.Rlgl.TexCoord2f(-1, -1); RL.Rlgl.Vertex3f(0, 0, 0);
+        RL.Rlgl.TexCoord2f(1, -1); RL.Rlgl.Vertex3f(0, 0, 0);
+        RL.Rlgl.TexCoord2f(1, 1); RL.Rlgl.Vertex3f(0, 0, 0);
+        RL.Rlgl.End();
+        RL.Raylib.EndShaderMode();
+        RL.Rlgl.EnableDepthMask();
     }
+
+    const int DrawQuads = 0x0007;
 
     void SetViewUniforms(GpuShader s, RenderView view, in Matrix4x4 viewProj)
     {
@@ -94,7 +109,7 @@ internal sealed partial class RaylibRenderBackend
         s.Set(s.Loc("viewPos"), view.CameraPosition);
         var fog = l.FogColor;
         s.Set(s.Loc("fogColor"), new Vector4(fog.R, fog.G, fog.B, l.FogEnabled ? 1f : 0f));
-        s.Set(s.Loc("fogRange"), new Vector2(l.FogStart, l.FogEnd));
+        s.Set(s.Loc("fogRange"), new Vector2(l.FogStart, 1f / MathF.Max(l.FogEnd - l.FogStart, 1e-3f)));
         s.Set(s.Loc("shadowMark"), view.ShadowsOn && markedShadows ? Math.Clamp(l.ShadowStrength, 0f, 1f) : 0f);
         s.Set(s.Loc("transparentPass"), 0f);
     }

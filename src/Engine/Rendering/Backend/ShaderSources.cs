@@ -28,18 +28,28 @@ in vec4 vertexColor;
 " + ModelInput + @"
 uniform mat4 viewProj;
 uniform vec4 texTransform;   // scale.xy, offset.xy
+uniform vec3 toSun;
+uniform vec3 sunColor;
+uniform vec3 ambientSky;
+uniform vec3 ambientGround;
+uniform float unlit;
 out vec3 fragPos;
-out vec3 fragNormal;
+out vec3 fragLight;
 out vec2 fragUv;
 out vec4 fragColor;
 void main()
 {
     mat4 model = MODEL;
     vec4 world = model * vec4(vertexPosition, 1.0);
-    // Cofactor matrix: the normal matrix up to scale, cheap enough per vertex and right for non-uniform scale.
+    // Cofactor matrix: the normal matrix up to scale, cheap per vertex and right for non-uniform scale.
     mat3 m = mat3(model);
     mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-    fragNormal = cof * vertexNormal;
+    vec3 n = normalize(cof * vertexNormal);
+    // Lit per vertex: faces are flat and the sun is directional, so this equals per-pixel light at a fraction of
+    // the cost on a software rasteriser. Wrapped diffuse and a sky/ground ambient keep shaded sides soft.
+    float diffuse = clamp((dot(n, toSun) + 0.2) / 1.2, 0.0, 1.0);
+    vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+    fragLight = mix(ambient + sunColor * diffuse, vec3(1.0), unlit);
     fragPos = world.xyz;
     fragUv = vertexTexCoord * texTransform.xy + texTransform.zw;
     fragColor = vertexColor;
@@ -49,7 +59,7 @@ void main()
 
     public const string LitFragment = @"
 in vec3 fragPos;
-in vec3 fragNormal;
+in vec3 fragLight;
 in vec2 fragUv;
 in vec4 fragColor;
 uniform sampler2D texture0;
@@ -57,26 +67,16 @@ uniform vec4 tint;
 uniform vec3 emission;
 uniform float unlit;
 uniform float transparentPass;
-uniform vec3 toSun;
-uniform vec3 sunColor;
-uniform vec3 ambientSky;
-uniform vec3 ambientGround;
 uniform vec3 viewPos;
 uniform vec4 fogColor;     // rgb, a = 1 when fog is on
-uniform vec2 fogRange;     // start, end
+uniform vec2 fogRange;     // start, 1 / (end - start)
 uniform float shadowMark;  // how much a later ground shadow may darken this pixel
 out vec4 finalColor;
 void main()
 {
     vec4 base = texture(texture0, fragUv) * tint * fragColor;
-    vec3 n = normalize(fragNormal);
-    // Wrapped diffuse and a sky/ground ambient keep the unlit sides soft rather than black.
-    float diffuse = clamp((dot(n, toSun) + 0.2) / 1.2, 0.0, 1.0);
-    vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-    vec3 light = mix(ambient + sunColor * diffuse, vec3(1.0), unlit);
-    vec3 c = base.rgb * light + emission;
-    float dist = length(fragPos - viewPos);
-    float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
+    vec3 c = base.rgb * fragLight + emission;
+    float fog = clamp((length(fragPos - viewPos) - fogRange.x) * fogRange.y, 0.0, 1.0) * fogColor.a;
     c = mix(c, fogColor.rgb, fog);
     float mark = shadowMark * (1.0 - fog) * (1.0 - unlit);
     finalColor = vec4(c, mix(mark, base.a, transparentPass));
@@ -100,9 +100,10 @@ void main()
     vec3 p = world.xyz + sunDir * (height / -sunDir.y);
     p.y = planeY + 0.03;
     gl_Position = viewProj * vec4(p, 1.0);
-    // Flat faces lying on the ground would shadow themselves: push them out of the view.
+    // Faces turned from the sun fall inside the shadow of those facing it, and low flat faces (kerbs, mats,
+    // the ground) would only shadow themselves: push both out of the view to save fill.
     vec3 n = mat3(model) * vertexNormal;
-    if (height < 0.06 && abs(n.y) > 0.9 * length(n)) gl_Position = vec4(0.0, 0.0, -2.0, 1.0);
+    if (dot(n, sunDir) > 0.0 || (height < 0.3 && abs(n.y) > 0.9 * length(n))) gl_Position = vec4(0.0, 0.0, -2.0, 1.0);
 }
 ";
 
@@ -117,17 +118,28 @@ void main()
 }
 ";
 
-    /// <summary>Drawn as a screen rectangle before the scene: the gradient by view direction, plus the sun's glow.</summary>
+    /// <summary>
+    /// A screen quad at the far plane, drawn after the solid scene so only uncovered pixels are shaded. Its corners
+    /// carry their view direction; the fragment turns it into the gradient and the sun's glow.
+    /// </summary>
     public const string SkyVertex = @"
 in vec3 vertexPosition;
-uniform mat4 mvp;
-void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+in vec2 vertexTexCoord;   // the corner in normalised device coordinates
+uniform vec3 camForward;
+uniform vec3 camRight;    // scaled by the half-width of the view at distance 1 (0 when orthographic)
+uniform vec3 camUp;       // likewise by the half-height
+uniform float flipY;
+out vec3 fragDir;
+void main()
+{
+    vec2 ndc = vec2(vertexTexCoord.x, vertexTexCoord.y * flipY);
+    fragDir = camForward + camRight * ndc.x + camUp * ndc.y;
+    gl_Position = vec4(ndc, 1.0, 1.0);
+}
 ";
 
     public const string SkyFragment = @"
-uniform mat4 invViewProj;
-uniform vec2 viewport;
-uniform vec3 camPos;
+in vec3 fragDir;
 uniform vec3 top;
 uniform vec3 horizon;
 uniform vec3 bottom;
@@ -136,12 +148,12 @@ uniform vec4 glow;         // rgb, a = angular size
 out vec4 finalColor;
 void main()
 {
-    vec2 ndc = gl_FragCoord.xy / viewport * 2.0 - 1.0;
-    vec4 farPoint = invViewProj * vec4(ndc, 1.0, 1.0);
-    vec4 nearPoint = invViewProj * vec4(ndc, -1.0, 1.0);
-    vec3 dir = normalize(farPoint.xyz / farPoint.w - nearPoint.xyz / nearPoint.w);
+    vec3 dir = normalize(fragDir);
     float y = dir.y;
-    vec3 c = y >= 0.0 ? mix(horizon, top, pow(clamp(y, 0.0, 1.0), 0.55)) : mix(horizon, bottom, pow(clamp(-y, 0.0, 1.0), 0.35));
+    float up = clamp(y, 0.0, 1.0), down = clamp(-y, 0.0, 1.0);
+    float a = 1.0 - (1.0 - up) * (1.0 - up);
+    float b = 1.0 - (1.0 - down) * (1.0 - down) * (1.0 - down);
+    vec3 c = y >= 0.0 ? mix(horizon, top, a) : mix(horizon, bottom, b);
     float s = max(dot(dir, toSun), 0.0);
     float size = max(glow.a, 0.01);
     c += glow.rgb * (pow(s, 8.0 / size) * 0.55 + smoothstep(1.0 - size * 0.06, 1.0 - size * 0.045, s) * 0.9);

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Engine;
+
+namespace Content;
+
+/// <summary>
+/// The game's interface parts: canvases, rounded panels, labels with a soft shadow, and big rounded buttons with a
+/// darker bottom edge and an icon or a label, all in reference pixels (1920 × 1080).
+/// </summary>
+public static class UiKit
+{
+    public static readonly Color Green = Color.FromHex("#3DBB5A");
+    public static readonly Color Blue = Color.FromHex("#2F7FE0");
+    public static readonly Color Orange = Color.FromHex("#F39A1E");
+    public static readonly Color Red = Color.FromHex("#E0483E");
+    public static readonly Color Dark = new(0.08f, 0.09f, 0.12f, 0.72f);
+    public static readonly Color Ink = Color.FromHex("#23262E");
+
+    public static SceneObject Canvas(Scene scene, string name, int sortOrder, bool on = true)
+    {
+        var o = scene.CreateObject(name);
+        o.AddComponent<Canvas>().SortOrder = sortOrder;
+        o.AddComponent<UiRect>().Stretch();
+        if (!on) o.SetOn(false);
+        return o;
+    }
+
+    public static SceneObject Box(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.AddComponent<UiRect>().Place(anchor, position, size, pivot);
+        return o;
+    }
+
+    public static SceneObject Stretched(Scene scene, string name, Transform parent, float inset = 0f)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.AddComponent<UiRect>().Stretch(inset, inset, inset, inset);
+        return o;
+    }
+
+    public static Image Panel(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color,
+        float radius = 24f, bool shadow = true, Vector2? pivot = null)
+    {
+        var o = Box(scene, name, parent, anchor, position, size, pivot);
+        var img = o.AddComponent<Image>();
+        img.Color = color;
+        img.CornerRadius = radius;
+        img.DropShadow = shadow;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    public static Text Label(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string value,
+        float fontSize, Color color, TextAlignment alignment = TextAlignment.Center, bool bold = true, bool shadow = true, Vector2? pivot = null)
+    {
+        var o = Box(scene, name, parent, anchor, position, size, pivot);
+        var t = o.AddComponent<Text>();
+        t.Value = value;
+        t.FontSize = fontSize;
+        t.Color = color;
+        t.Alignment = alignment;
+        t.Bold = bold;
+        t.Shadow = shadow;
+        return t;
+    }
+
+    public static Image Picture(Scene scene, string name, Transform parent, Icon icon, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
+    {
+        var o = Box(scene, name, parent, anchor, position, size);
+        var img = o.AddComponent<Image>();
+        img.Icon = icon;
+        img.Color = color ?? Color.White;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A big rounded button: a vivid fill with a darker bottom edge, an icon and/or a white label.</summary>
+    public static Button Button(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill,
+        Icon icon = Icon.None, string? label = null, float radius = 24f)
+    {
+        var o = Box(scene, name, parent, anchor, position, size);
+        var img = o.AddComponent<Image>();
+        img.Color = fill;
+        img.CornerRadius = radius;
+        img.BottomEdge = 8f;
+        img.EdgeColor = Palette.Shade(fill, 0.7f);
+        img.DropShadow = true;
+        var b = o.AddComponent<Button>();
+        b.TargetGraphic = img;
+        float h = size.Y;
+        if (icon != Icon.None)
+        {
+            float s = MathF.Min(h * 0.56f, size.X * 0.56f);
+            var at = label is null ? new Vector2(0f, -4f) : new Vector2(h * 0.22f + s * 0.5f, -4f);
+            Picture(scene, "Icon", o.Transform, icon, label is null ? new Vector2(0.5f, 0.5f) : new Vector2(0f, 0.5f), at, new Vector2(s, s));
+        }
+        if (label is not null)
+        {
+            float left = icon == Icon.None ? 0f : h * 0.62f;
+            var t = Label(scene, "Label", o.Transform, new Vector2(0.5f, 0.5f), new Vector2(left * 0.5f, -4f), new Vector2(size.X - left - 20f, h * 0.6f),
+                label, MathF.Min(46f, h * 0.42f), Color.White, shadow: true);
+            t.RaycastTarget = false;
+        }
+        return b;
+    }
+
+    public static Texture Gradient(string name, Color top, Color bottom)
+    {
+        var img = new ImageData(4, 128).Gradient(top, bottom);
+        return new Texture(img, name) { Filter = TextureFilter.Bilinear };
+    }
+}
