@@ -31,12 +31,15 @@ public static class PhysicsBench
     public static int Run(string[] args)
     {
         int runs = args.Length > 0 && int.TryParse(args[0], out var r) ? Math.Max(r, 1) : 8;
-        var ours = Engine(runs, out double bytesPerStep, out int contacts);
+        var ours = Engine(runs, out double bytesPerStep, out int contacts, out double libraryMs, out double wheelMs);
         var raw = Raw(runs);
         Console.WriteLine($"physics step, 1 car on wheel colliders + {Cones} cones + {Statics} static parts, {runs} runs × {StepsPerRun} steps");
         Report("engine physics step", ours);
         Report("raw library step   ", raw);
-        Console.WriteLine($"ratio engine / raw (median): {Median(ours) / Median(raw):F2}×   (mean {ours.Average() / raw.Average():F2}×)");
+        double mean = ours.Average();
+        Console.WriteLine($"  of which inside the library's step: {libraryMs:F3} ms per step (our wheels in its sub-steps: {wheelMs:F3} ms)");
+        Console.WriteLine($"ratio to the library stepping the same bodies in the same state: {mean / (libraryMs - wheelMs):F2}× (mean engine step / mean library step without our wheel work)");
+        Console.WriteLine($"ratio to a separate raw world of the same bodies (its car pushed, no wheels): median {Median(ours) / Median(raw):F2}×, mean {mean / raw.Average():F2}×");
         Console.WriteLine($"managed allocation per engine step: {bytesPerStep:F1} bytes; contact begins seen by the car: {contacts}");
         return 0;
     }
@@ -60,7 +63,7 @@ public static class PhysicsBench
 
     // ----- through the engine -----
 
-    static List<double> Engine(int runs, out double bytesPerStep, out int contacts)
+    static List<double> Engine(int runs, out double bytesPerStep, out int contacts, out double libraryMs, out double wheelMs)
     {
         var dir = Directory.CreateTempSubdirectory("physics-bench-").FullName;
         try
@@ -74,23 +77,12 @@ public static class PhysicsBench
             var rb = car.GetComponent<Rigidbody>()!;
             var counter = car.AddComponent<HitCounter>();
             var physics = host.Runtime.Physics;
-            physics.FixedStep(0.02f);
-            for (int v = 0; v < 3; v++)
-            {
-                long q0 = Stopwatch.GetTimestamp();
-                for (int i = 0; i < 100000; i++)
-                {
-                    if (v == 0) physics.Raycast(new Vector3(0.8f, 0.55f, -1.3f), -Vector3.UnitY, 0.65f, -1, false, out _);
-                    else if (v == 1) physics.WheelRay(new Vector3(0.8f, 0.55f, -1.3f), -Vector3.UnitY, 0.65f, rb.body!, 0, out _, out _, out _);
-                    else physics.Raycast(new Vector3(0.8f, 5.55f, -1.3f), -Vector3.UnitY, 100f, -1, false, out _);
-                }
-                Console.WriteLine($"RAY{v} {(Stopwatch.GetTimestamp() - q0) * 1e6 / Stopwatch.Frequency / 100000:F3} us");
-            }
             var times = new List<double>(runs * StepsPerRun);
-            long bytes = 0;
+            long bytes = 0, library = 0, wheelTicks = 0;
             for (int run = -1; run < runs; run++)
             {
                 Reset(car, rb, cones);
+                if (run == 0) { physics.LibraryTicks = 0; physics.WheelTicks = 0; }
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 for (int s = 0; s < StepsPerRun; s++)
                 {
@@ -103,9 +95,12 @@ public static class PhysicsBench
                 }
                 if (run >= 0) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             }
+            library = physics.LibraryTicks;
+            wheelTicks = physics.WheelTicks;
+            double perStep = 1000.0 / Stopwatch.Frequency / (runs * StepsPerRun);
+            libraryMs = library * perStep;
+            wheelMs = wheelTicks * perStep;
             bytesPerStep = bytes / (double)(runs * StepsPerRun);
-            var P = PhysicsSystem.Prof; double f = 1000.0 / Stopwatch.Frequency / ((runs + 1) * StepsPerRun);
-            Console.WriteLine($"PROF pre {P[0]*f:F4} step {P[1]*f:F4} (wheels {P[5]*f:F4}) post {P[2]*f:F4} find {P[3]*f:F4} disp {P[4]*f:F4} statics {P[6]*f:F4} rays {P[7]*f:F4}");
             contacts = counter.Begins;
             return times;
         }

@@ -9,7 +9,7 @@ namespace Bench;
 /// A 3,000-part city: drawn in a window (median frame time, and its ratio to a plain raylib loop issuing the same
 /// draws by hand), and stepped headless (median frame + draw time, managed bytes allocated per frame).
 /// Options: headless | window (default both), --frames N, --msaa, --shot PATH, --no-shadows, --no-sky (to see what
-/// each costs).
+/// each costs), --above (a higher camera).
 /// </summary>
 public static class RenderBench
 {
@@ -79,16 +79,34 @@ public static class RenderBench
             rt.Scenes.LoadNow("City");
             if (args.Contains("--no-shadows")) Lighting.Shadows = false;
             if (args.Contains("--no-sky")) Camera.Main!.Clear = CameraClear.Color;
+            if (args.Contains("--above"))
+            {
+                // A higher view over the district: more of the city in sight, more sky.
+                Camera.Main!.Transform.Position = new Vector3(-30, 45, 70);
+                Camera.Main!.Transform.LookAt(new Vector3(0, 0, 0));
+            }
+            var split = new double[3];
             void EngineFrame()
             {
+                long t0 = Stopwatch.GetTimestamp();
                 rt.Frame(1f / 60f);
+                long t1 = Stopwatch.GetTimestamp();
                 RL.Raylib.BeginDrawing();
                 rt.Draw();
+                long t2 = Stopwatch.GetTimestamp();
                 RL.Raylib.EndDrawing();
+                long t3 = Stopwatch.GetTimestamp();
+                split[0] += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+                split[1] += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+                split[2] += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
             }
             for (int k = 0; k < 30; k++) EngineFrame();
+            Array.Clear(split);
             var engine = Time(frames, EngineFrame);
+            Console.WriteLine($"engine frame split (mean ms): update {split[0] / frames:F2}, draw calls {split[1] / frames:F2}, "
+                + $"end of frame (rasterise and present) {split[2] / frames:F2}");
             var stats = RenderStats.Last;
+            Console.WriteLine($"marked shadows: {((RaylibRenderBackend)rt.Render.Backend).markedShadows}");
 
             // The same draws issued by hand: every batch lit, the sky, every caster flattened, no engine in between.
             var plain = new PlainLoop(rt);

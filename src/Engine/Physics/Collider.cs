@@ -25,7 +25,6 @@ public abstract class Collider : Component
     internal RigidBodyShape? sensor;
     internal Vector3 sensorOffset;
     internal Quaternion sensorRotation = Quaternion.Identity;
-    internal Matrix4x4 lastMatrix;
     internal Vector3 builtScale;
     internal bool dirtyQueued;
 
@@ -125,7 +124,6 @@ public abstract class Collider : Component
         staticBody = null;
         shapes = new List<RigidBodyShape>();
         sensor = null;
-        lastMatrix = default;
         builtScale = default;
         dirtyQueued = false;
     }

@@ -21,7 +21,7 @@ internal sealed partial class PhysicsSystem
 
     internal void AddCollider(Collider c)
     {
-        if (c.system == this) return;
+        if (c.system == this || closed) return;
         c.system = this;
         if (c.physicsId == 0) c.physicsId = ++nextId;
         MarkDirty(c);
@@ -30,13 +30,14 @@ internal sealed partial class PhysicsSystem
     internal void RemoveCollider(Collider c)
     {
         if (c.system != this) return;
+        if (closed) { c.system = null; c.body = null; c.staticBody = null; c.sensor = null; c.shapes.Clear(); return; }
         Detach(c);
         c.system = null;
     }
 
     internal void AddRigidbody(Rigidbody rb)
     {
-        if (rb.system == this) return;
+        if (rb.system == this || closed) return;
         rb.system = this;
         if (rb.physicsId == 0) rb.physicsId = ++nextId;
         var t = rb.Transform;
@@ -57,7 +58,7 @@ internal sealed partial class PhysicsSystem
         jb.BeginCollide += beginCollide;
         rb.body = jb;
         rb.comLocal = rb.CustomCenterOfMass ? rb.ConfiguredCenterOfMass : Vector3.Zero;
-        rb.lastMatrix = t.WorldMatrix;
+        rb.pose.Take(t);
         bodies.Add(rb);
         MarkDirty(rb);
         // Colliders and wheels below may have been static or belonged to a body further up.
@@ -67,6 +68,7 @@ internal sealed partial class PhysicsSystem
     internal void RemoveRigidbody(Rigidbody rb)
     {
         if (rb.system != this) return;
+        if (closed) { rb.system = null; rb.body = null; rb.colliders.Clear(); rb.wheels.Clear(); return; }
         var jb = rb.body;
         foreach (var c in rb.colliders)
         {
@@ -93,7 +95,7 @@ internal sealed partial class PhysicsSystem
 
     internal void AddWheel(WheelCollider w)
     {
-        if (w.system == this) return;
+        if (w.system == this || closed) return;
         w.system = this;
         if (w.physicsId == 0) w.physicsId = ++nextId;
         MarkDirty(w);
@@ -153,12 +155,8 @@ internal sealed partial class PhysicsSystem
         jb.Restitution = c.BouncinessValue;
     }
 
-    /// <summary>Per-step damping factors that give the rigid body's drag over a whole step of sub-steps.</summary>
-    static (float linear, float angular) StepDamping(Rigidbody rb)
-    {
-        var (l, a) = rb.Damping();
-        return (1f - MathF.Pow(1f - l, 1f / SubSteps), 1f - MathF.Pow(1f - a, 1f / SubSteps));
-    }
+    /// <summary>Damping as the library applies it: once per step, whatever the sub-steps.</summary>
+    static (float linear, float angular) StepDamping(Rigidbody rb) => rb.Damping();
 
     internal void DampingChanged(Rigidbody rb)
     {
@@ -254,7 +252,6 @@ internal sealed partial class PhysicsSystem
         c.BuildParts(scale, parts);
         c.builtScale = scale;
         var t = c.Transform;
-        c.lastMatrix = t.WorldMatrix;
         if (parts.Count == 0) return;
         var jb = world.CreateRigidBody();
         jb.Tag = c;
@@ -270,7 +267,9 @@ internal sealed partial class PhysicsSystem
         jb.Orientation = t.Rotation;
         SetSurface(jb, c);
         c.staticBody = jb;
-        statics.Add(c);
+        var entry = new StaticEntry(c, t);
+        entry.Pose.Take(t);
+        statics.Add(entry);
     }
 
     void Detach(Collider c)
@@ -280,7 +279,8 @@ internal sealed partial class PhysicsSystem
             foreach (var s in c.shapes) shapeOwners.Remove(s.ShapeId);
             world.Remove(c.staticBody);
             c.staticBody = null;
-            statics.Remove(c);
+            for (int k = 0; k < statics.Count; k++)
+                if (statics[k].Collider == c) { statics.RemoveAt(k); break; }
         }
         else if (c.body is not null && c.sensor is null)
         {
@@ -367,7 +367,7 @@ internal sealed partial class PhysicsSystem
         Quaternion currentRot = jb.Orientation;
         if (Vector3.DistanceSquared(target, current) > 1e-12f) jb.Position = target;
         if (MathF.Abs(Quaternion.Dot(currentRot, rot)) < 1f - 1e-7f) jb.Orientation = rot;
-        rb.lastMatrix = t.WorldMatrix;
+        rb.pose.Take(t);
     }
 
     /// <summary>A shape placed at an offset in its body's frame (the bare shape when the offset is nothing).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -17,8 +18,8 @@ internal sealed partial class PhysicsSystem
     List<ColliderPair> overlapOrderBefore = new(), overlapOrderNow = new();
     Dictionary<ColliderPair, ContactSnapshot> contactsBefore = new(), contactsNow = new();
     List<ColliderPair> contactOrderBefore = new(), contactOrderNow = new();
-    readonly List<(ColliderPair pair, ContactSnapshot contact)> begun = new();
-    readonly HashSet<ColliderPair> begunSet = new();
+    readonly Dictionary<ColliderPair, ContactSnapshot> begun = new();
+    readonly List<ColliderPair> begunOrder = new();
     readonly List<PhysicsEvent> events = new();
 
     /// <summary>World pose of a trigger's sensor shape, from its object's transform.</summary>
@@ -73,13 +74,16 @@ internal sealed partial class PhysicsSystem
         (overlapOrderBefore, overlapOrderNow) = (overlapOrderNow, overlapOrderBefore);
     }
 
+    /// <summary>Called by the library as a pair starts touching, before the step resolves it: the velocities still
+    /// hold the speed of the impact.</summary>
     void OnBeginCollide(Arbiter arb)
     {
         ref var cd = ref arb.Handle.Data;
         if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) return;
         var pair = ColliderPair.Ordered(c1, c2);
-        if (!begunSet.Add(pair)) return;
-        begun.Add((pair, Snapshot(ref cd, c1, pair)));
+        if (begun.ContainsKey(pair)) return;
+        begun.Add(pair, Snapshot(ref cd, c1, pair, withSpeed: true));
+        begunOrder.Add(pair);
     }
 
     void FindContacts()
@@ -97,8 +101,9 @@ internal sealed partial class PhysicsSystem
             cd.Friction = (c1.FrictionValue + c2.FrictionValue) * 0.5f;
             cd.Restitution = (c1.BouncinessValue + c2.BouncinessValue) * 0.5f;
             var pair = ColliderPair.Ordered(c1, c2);
-            if (contactsNow.ContainsKey(pair)) continue;
-            contactsNow.Add(pair, Snapshot(ref cd, c1, pair));
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(contactsNow, pair, out bool known);
+            if (known) continue;
+            slot = Snapshot(ref cd, c1, pair, withSpeed: false);
             contactOrderNow.Add(pair);
         }
         // Sleeping contacts have not moved since they fell asleep: keep what was seen last.
@@ -109,25 +114,29 @@ internal sealed partial class PhysicsSystem
             if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
             if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
             var pair = ColliderPair.Ordered(c1, c2);
-            if (contactsNow.ContainsKey(pair)) continue;
-            contactsNow.Add(pair, contactsBefore.TryGetValue(pair, out var seen) ? seen : Snapshot(ref cd, c1, pair));
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(contactsNow, pair, out bool known);
+            if (known) continue;
+            slot = contactsBefore.TryGetValue(pair, out var seen) ? seen : Snapshot(ref cd, c1, pair, withSpeed: false);
             contactOrderNow.Add(pair);
         }
         // Hits that began and already broke during this step.
-        for (int k = 0; k < begun.Count; k++)
+        for (int k = 0; k < begunOrder.Count; k++)
         {
-            var (pair, snap) = begun[k];
+            var pair = begunOrder[k];
             if (contactsNow.ContainsKey(pair) || contactsBefore.ContainsKey(pair)) continue;
+            var snap = begun[pair];
             events.Add(new PhysicsEvent(PhysicsEventKind.ContactBegin, pair, snap));
             events.Add(new PhysicsEvent(PhysicsEventKind.ContactEnd, pair, snap));
         }
-        begun.Clear();
-        begunSet.Clear();
         for (int k = 0; k < contactOrderNow.Count; k++)
         {
             var pair = contactOrderNow[k];
-            if (!contactsBefore.ContainsKey(pair)) events.Add(new PhysicsEvent(PhysicsEventKind.ContactBegin, pair, contactsNow[pair]));
+            if (contactsBefore.ContainsKey(pair)) continue;
+            var snap = begun.TryGetValue(pair, out var atImpact) ? atImpact : contactsNow[pair];
+            events.Add(new PhysicsEvent(PhysicsEventKind.ContactBegin, pair, snap));
         }
+        begun.Clear();
+        begunOrder.Clear();
         for (int k = 0; k < contactOrderBefore.Count; k++)
         {
             var pair = contactOrderBefore[k];
@@ -137,9 +146,9 @@ internal sealed partial class PhysicsSystem
         (contactOrderBefore, contactOrderNow) = (contactOrderNow, contactOrderBefore);
     }
 
-    /// <summary>The first live point of a contact, its normal turned towards the pair's first collider, and the
-    /// speed at which the surfaces met (from the velocities before the step).</summary>
-    ContactSnapshot Snapshot(ref ContactData cd, Collider first, ColliderPair pair)
+    /// <summary>The first live point of a contact and its normal turned towards the pair's first collider; with
+    /// <paramref name="withSpeed"/>, the speed at which the surfaces meet there.</summary>
+    static ContactSnapshot Snapshot(ref ContactData cd, Collider first, ColliderPair pair, bool withSpeed)
     {
         uint mask = cd.UsageMask;
         ref var ct = ref cd.Contact0;
@@ -154,16 +163,16 @@ internal sealed partial class PhysicsSystem
         Vector3 n = ct.Normal;
         // The library's normal points from the first shape's body to the second's.
         var towardA = ReferenceEquals(pair.A, first) ? -n : n;
-        float speed = (PointVelocity(pair.A, point) - PointVelocity(pair.B, point)).Length();
+        float speed = withSpeed ? (PointVelocity(pair.A, point) - PointVelocity(pair.B, point)).Length() : 0f;
         return new ContactSnapshot(point, towardA, speed);
     }
 
     static Vector3 PointVelocity(Collider c, Vector3 point)
     {
-        var rb = c.body;
-        if (rb?.body is not { } jb) return Vector3.Zero;
-        Vector3 com = jb.Position;
-        return rb.prevVelocity + Vector3.Cross(rb.prevAngularVelocity, point - com);
+        if (c.body?.body is not { } jb) return Vector3.Zero;
+        ref var d = ref jb.Data;
+        Vector3 v = d.Velocity, w = d.AngularVelocity, com = d.Position;
+        return v + Vector3.Cross(w, point - com);
     }
 
     // ----- delivery -----

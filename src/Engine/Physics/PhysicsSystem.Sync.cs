@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -15,21 +16,16 @@ internal sealed partial class PhysicsSystem
             var rb = bodies[k];
             var jb = rb.body!;
             var t = rb.Transform;
-            var m = t.WorldMatrix;
-            bool moved = m != rb.lastMatrix;
+            bool moved = rb.pose.Changed(t);
             // A resting body nobody touched has nothing to do.
-            if (!moved && !jb.IsActive && !rb.hasForces && !rb.hasMovePosition && !rb.hasMoveRotation && rb.wheels.Count == 0)
-            {
-                rb.prevVelocity = rb.prevAngularVelocity = Vector3.Zero;
-                continue;
-            }
+            if (!moved && !rb.hasForces && !rb.hasMovePosition && !rb.hasMoveRotation && rb.wheels.Count == 0 && !jb.IsActive) continue;
             if (moved)
             {
                 // Game code placed the object (a snap onto a marker, a respawn): the body follows, velocity kept.
                 var rot = t.Rotation;
                 jb.Position = t.Position + Vector3.Transform(rb.comLocal, rot);
                 jb.Orientation = rot;
-                rb.lastMatrix = m;
+                rb.pose.Take(t);
             }
             if (rb.IsKinematic) KinematicMove(rb, dt);
             else
@@ -44,8 +40,6 @@ internal sealed partial class PhysicsSystem
                 }
                 if (rb.hasForces) ApplyForces(rb);
             }
-            rb.prevVelocity = jb.Velocity;
-            rb.prevAngularVelocity = jb.AngularVelocity;
             var wheels = rb.wheels;
             bool wake = false;
             for (int w = 0; w < wheels.Count; w++)
@@ -55,20 +49,19 @@ internal sealed partial class PhysicsSystem
             }
             if (wake && !rb.IsKinematic) jb.SetActivationState(true);
         }
-        long ts0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        for (int k = 0; k < statics.Count; k++)
+        var fixedParts = CollectionsMarshal.AsSpan(statics);
+        for (int k = 0; k < fixedParts.Length; k++)
         {
-            var c = statics[k];
-            var t = c.Transform;
-            var m = t.WorldMatrix;
-            if (m == c.lastMatrix) continue;
-            c.lastMatrix = m;
+            ref var e = ref fixedParts[k];
+            var t = e.Transform;
+            if (!e.Pose.Changed(t)) continue;
+            e.Pose.Take(t);
+            var c = e.Collider;
             if (t.LossyScale != c.builtScale) { MarkDirty(c); continue; }
             var jb = c.staticBody!;
             jb.Position = t.Position;
             jb.Orientation = t.Rotation;
         }
-        Prof[6] += System.Diagnostics.Stopwatch.GetTimestamp() - ts0;
         if (dirty) Flush();
     }
 
@@ -138,7 +131,7 @@ internal sealed partial class PhysicsSystem
             var t = rb.Transform;
             t.Position = pos;
             t.Rotation = rot;
-            rb.lastMatrix = t.WorldMatrix;
+            rb.pose.Take(t);
         }
     }
 }

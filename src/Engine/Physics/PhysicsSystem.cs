@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -25,7 +26,7 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     int nextId;
 
     readonly List<Rigidbody> bodies = new();
-    readonly List<Collider> statics = new();
+    readonly List<StaticEntry> statics = new();
     readonly List<Collider> triggers = new();
     readonly Dictionary<ulong, Collider> shapeOwners = new();
     readonly JWorld.WorldStep preSubStep;
@@ -46,8 +47,11 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         sweepPost = SweepPost;
     }
 
-    internal static long[] Prof = new long[8]; long wheelTicks;
     internal JWorld World => world;
+
+    /// <summary>Time spent inside the library's step, and the part of it our wheels took (Stopwatch ticks, summed
+    /// over all steps): what the engine adds around the library is measured against these.</summary>
+    internal long LibraryTicks, WheelTicks;
 
     public Vector3 Gravity
     {
@@ -102,20 +106,16 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     public override void FixedStep(float dt)
     {
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (closed) return;
         Flush();
         PreStep(dt);
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long t0 = Stopwatch.GetTimestamp();
         world.Step(dt, false);
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        LibraryTicks += Stopwatch.GetTimestamp() - t0;
         PostStep();
-        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         FindTriggerOverlaps();
         FindContacts();
-        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         Dispatch();
-        long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Prof[0] += t1 - t0; Prof[1] += t2 - t1; Prof[2] += t3 - t2; Prof[3] += t4 - t3; Prof[4] += t5 - t4; Prof[5] += wheelTicks; wheelTicks = 0;
     }
 
     void OnPreSubStep(TimeStep ts)
@@ -127,14 +127,19 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             if (rb.wheels.Count == 0 || rb.IsKinematic) continue;
             var jb = rb.body!;
             if (!jb.IsActive) continue;
-            long w0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long t0 = Stopwatch.GetTimestamp();
             WheelCollider.SubStep(rb, h);
-            wheelTicks += System.Diagnostics.Stopwatch.GetTimestamp() - w0;
+            WheelTicks += Stopwatch.GetTimestamp() - t0;
         }
     }
 
+    /// <summary>Set once the world is gone: components switching off afterwards (the scenes unload after the
+    /// systems shut down) only drop their references.</summary>
+    bool closed;
+
     public override void Shutdown()
     {
+        closed = true;
         world.PreSubStep -= preSubStep;
         world.Dispose();
     }

@@ -29,8 +29,7 @@ public sealed class Rigidbody : Component
     internal List<WheelCollider> wheels = new();
     internal bool dirtyQueued, kinematicMoving, wasActive;
     internal Vector3 comLocal;
-    internal Matrix4x4 lastMatrix;
-    internal Vector3 prevVelocity, prevAngularVelocity;
+    internal PoseStamp pose;
     internal Vector3 linearImpulse, linearVelocityChange, angularImpulse, angularVelocityChange;
     internal bool hasForces;
     internal bool hasMovePosition, hasMoveRotation;
@@ -303,8 +302,7 @@ public sealed class Rigidbody : Component
         wheels = new List<WheelCollider>();
         dirtyQueued = kinematicMoving = false;
         comLocal = default;
-        lastMatrix = default;
-        prevVelocity = prevAngularVelocity = Vector3.Zero;
+        pose = default;
         storedVelocity = storedAngularVelocity = Vector3.Zero;
         ClearForces();
         hasMovePosition = hasMoveRotation = false;

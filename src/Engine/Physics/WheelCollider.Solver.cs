@@ -61,10 +61,7 @@ public sealed partial class WheelCollider
         var up = Vector3.Transform(Vector3.UnitY, wheelRot);
         var origin = bodyPos + Vector3.Transform(attachLocal, bodyRot);
         float length = suspensionDistance + radius;
-        long r0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        bool rayHit = sys.WheelRay(origin, -up, length, jb, owner.Layer, out var shape, out var normal, out float dist);
-        PhysicsSystem.Prof[7] += System.Diagnostics.Stopwatch.GetTimestamp() - r0;
-        if (!rayHit)
+        if (!sys.WheelRay(origin, -up, length, jb, owner.Layer, out var shape, out var normal, out float dist))
         {
             grounded = false;
             hitCollider = null;

@@ -145,7 +145,7 @@ internal sealed partial class RenderSystem : EngineSystem
         bool shadows = view.ShadowsOn = light.Shadows && light.ShadowStrength > 0f;
         var sun = light.SunDirection;
         float sunDown = MathF.Max(-sun.Y, ShadowMinElevation);
-        float ground = light.ShadowHeight;
+        float ground = light.ShadowHeight + MathF.Max(0f, light.ShadowLift);
         float shadowRange = light.ShadowDistance;
         int mask = cam.CullingMask;
         var camPos = view.CameraPosition;
@@ -179,25 +179,31 @@ internal sealed partial class RenderSystem : EngineSystem
             }
             var b = r.batch;
             if (b is null || b.Mesh != mesh || b.Material != mat) r.batch = b = BatchFor(mesh, mat);
+            // Near to far by the far side of each box: big things (the ground) go last, so the rasteriser can skip
+            // what they would have shaded under nearer objects.
+            float key = Vector3.Distance(camPos, wb.Center) + wb.Extents.Length();
             if (b.ViewStamp != viewStamp)
             {
                 b.ViewStamp = viewStamp;
                 b.FrameStamp = frameStamp;
                 b.Count = b.CasterCount = 0;
+                b.SortKey = key;
                 view.Batches.Add(b);
             }
+            else if (key < b.SortKey) b.SortKey = key;
             if (visible && !mat.Transparent) b.Add(gpuMatrix);
             if (caster) b.AddCaster(gpuMatrix);
         }
         view.SortTransparent();
+        view.SortBatches();
         Count(view);
         backend.DrawView(view);
     }
 
     /// <summary>A low sun would stretch shadows across the map; they are drawn as if it were at least this high.</summary>
     internal const float ShadowMinElevation = 0.35f;
-    /// <summary>Objects lower than this above the ground (road paint, mats) cast no shadow.</summary>
-    internal const float ShadowMinHeight = 0.12f;
+    /// <summary>Objects reaching less than this above the shadow plane cast no shadow worth drawing.</summary>
+    internal const float ShadowMinHeight = 0.05f;
 
     readonly Dictionary<(MeshData, Material), RenderBatch> batches = new();
     readonly List<(MeshData, Material)> staleBatches = new();

@@ -153,8 +153,9 @@ internal sealed partial class RaylibRenderBackend
             ? Vector3.Normalize(new Vector3(sun.X / flatLen * MathF.Sqrt(1 - down * down), -down, sun.Z / flatLen * MathF.Sqrt(1 - down * down)))
             : -Vector3.UnitY;
         float strength = Math.Clamp(l.ShadowStrength, 0f, 1f);
-        SetShadowUniforms(shadow, viewProj, dir, l.ShadowHeight, strength);
-        SetShadowUniforms(shadowInstanced, viewProj, dir, l.ShadowHeight, strength);
+        float plane = l.ShadowHeight + l.ShadowLift;
+        SetShadowUniforms(shadow, viewProj, dir, plane, strength);
+        SetShadowUniforms(shadowInstanced, viewProj, dir, plane, strength);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableColorBlend();
         // Marked: darken by the alpha the lit pass left and clear it, so overlapping shadows darken once.
@@ -162,7 +163,6 @@ internal sealed partial class RaylibRenderBackend
         else RL.Rlgl.SetBlendFactors(GlZero, GlOneMinusSrcAlpha, GlFuncAdd);
         RL.Rlgl.SetBlendMode(markedShadows ? RL.BlendMode.CustomSeparate : RL.BlendMode.Custom);
         RL.Rlgl.DisableDepthMask();
-        RL.Rlgl.DisableBackfaceCulling();
         var list = view.Batches;
         for (int k = 0; k < list.Count; k++)
         {
@@ -177,7 +177,6 @@ internal sealed partial class RaylibRenderBackend
         }
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
-        RL.Rlgl.EnableBackfaceCulling();
         RL.Rlgl.EnableDepthMask();
     }
 

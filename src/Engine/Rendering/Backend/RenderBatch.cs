@@ -22,6 +22,8 @@ internal sealed class RenderBatch
     public int ViewStamp = -1;
     /// <summary>The frame that last drew it.</summary>
     public int FrameStamp = -1;
+    /// <summary>Draw order key: how far the nearest instance's far side is (solid batches go near to far).</summary>
+    public float SortKey;
 
     public void Add(in Matrix4x4 gpuMatrix)
     {

@@ -49,5 +49,9 @@ internal sealed class RenderView
         TransparentCount++;
     }
 
+    static readonly Comparison<RenderBatch> nearFirst = static (a, b) => a.SortKey.CompareTo(b.SortKey);
+
+    public void SortBatches() => Batches.Sort(nearFirst);
+
     public void SortTransparent() => Array.Sort(TransparentKeys, TransparentOrder, 0, TransparentCount);
 }

@@ -83,10 +83,12 @@ void main()
 }
 ";
 
-    /// <summary>Flattens casters onto the ground plane along the sun; ground-level faces are dropped.</summary>
+    /// <summary>
+    /// Flattens casters onto the shadow plane along the sun. Faces turned from the sun come out wound the other
+    /// way round on the plane, so ordinary back-face culling drops them (they would only cover the same ground twice).
+    /// </summary>
     public const string ShadowVertex = @"
 in vec3 vertexPosition;
-in vec3 vertexNormal;
 " + ModelInput + @"
 uniform mat4 viewProj;
 uniform vec3 sunDir;      // the way light travels, y < 0
@@ -98,12 +100,8 @@ void main()
     vec4 world = model * vec4(vertexPosition, 1.0);
     height = world.y - planeY;
     vec3 p = world.xyz + sunDir * (height / -sunDir.y);
-    p.y = planeY + 0.03;
+    p.y = planeY;
     gl_Position = viewProj * vec4(p, 1.0);
-    // Faces turned from the sun fall inside the shadow of those facing it, and low flat faces (kerbs, mats,
-    // the ground) would only shadow themselves: push both out of the view to save fill.
-    vec3 n = mat3(model) * vertexNormal;
-    if (dot(n, sunDir) > 0.0 || (height < 0.3 && abs(n.y) > 0.9 * length(n))) gl_Position = vec4(0.0, 0.0, -2.0, 1.0);
 }
 ";
 
@@ -113,7 +111,8 @@ uniform float shadowAlpha;
 out vec4 finalColor;
 void main()
 {
-    if (height < 0.05) discard;
+    // Parts below the plane (wheel bottoms, kerbs, the ground itself) cast nothing.
+    if (height < 0.03) discard;
     finalColor = vec4(0.0, 0.0, 0.0, shadowAlpha);
 }
 ";

@@ -34,4 +34,5 @@ public static class Lighting
     public static bool Shadows { get => Current.Shadows; set => Current.Shadows = value; }
     public static float ShadowStrength { get => Current.ShadowStrength; set => Current.ShadowStrength = value; }
     public static float ShadowHeight { get => Current.ShadowHeight; set => Current.ShadowHeight = value; }
+    public static float ShadowLift { get => Current.ShadowLift; set => Current.ShadowLift = value; }
 }

@@ -53,6 +53,11 @@ public sealed class LightingSettings
     public float ShadowStrength { get; set; } = 0.38f;
     /// <summary>Height of the ground the shadows fall on.</summary>
     public float ShadowHeight { get; set; }
+    /// <summary>
+    /// Shadows lie this far above <see cref="ShadowHeight"/>, so kerbs, pavements, mats and road paint lower than that
+    /// are shaded too; parts lower than it cast nothing.
+    /// </summary>
+    public float ShadowLift { get; set; } = 0.22f;
     /// <summary>Casters farther than this from the camera cast no shadow.</summary>
     public float ShadowDistance { get; set; } = 160f;
 }

@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Game;
+using Packages.VehiclePhysics;
+
+namespace Content;
+
+/// <summary>
+/// Drives the level by itself through the player's own inputs (the "Horizontal" and "Vertical" axes and the
+/// "Brake" button): follows the current stage's route, slows for corners and the spot, backs into spots that are
+/// reversed into, and stops on the spot so its trigger parks the vehicle. It follows the stages as the level
+/// manager hands them over. When the level-complete panel shows it reports
+/// "result: complete level=N seconds=T" and quits with code 0; past its time limit it reports
+/// "result: failed level=N reason=…" and quits with code 1.
+/// </summary>
+public sealed partial class Autopilot : Component
+{
+    enum Mode { Forward, StopToReverse, Reverse, Recover }
+
+    const float CruiseSpeed = 8.5f, SpotSpeed = 2.6f, ReverseSpeed = 1.8f;
+    const float LateralGrip = 1.6f, Braking = 1.1f;
+
+    int stage = -1, levelIndex = -1, index, reverseStart;
+    RoutePath? path;
+    Mode mode, resumeMode;
+    float startTime, limit, stuckTime, recoverTime, lastSteer;
+    bool finished;
+
+    /// <summary>The route of every stage, by level index and stage index.</summary>
+    public List<List<RoutePath>> Routes { get; } = new();
+    /// <summary>Seconds allowed at least per stage; long routes get more.</summary>
+    public float StageSeconds { get; set; } = 60f;
+    /// <summary>Seconds allowed on top for the celebration and the panel.</summary>
+    public float ExtraSeconds { get; set; } = 30f;
+
+    public bool Finished => finished;
+
+    protected override void OnSceneStart()
+    {
+        startTime = Time.SinceStart;
+        var m = MyGameManager.instance;
+        levelIndex = m?.levelnumber ?? -1;
+        limit = ExtraSeconds;
+        if (levelIndex >= 0 && levelIndex < Routes.Count)
+            foreach (var r in Routes[levelIndex]) limit += MathF.Max(StageSeconds, 25f + r.Length / 4f);
+        else limit += StageSeconds;
+    }
+
+    protected override void OnFrame()
+    {
+        if (finished) return;
+        var m = MyGameManager.instance;
+        float t = Time.SinceStart - startTime;
+        if (m is not null && m.LevelCompletePanel.Exists() && m.LevelCompletePanel!.IsOn)
+        {
+            Finish($"result: complete level={m.levelnumber} seconds={t.ToString("0.0", CultureInfo.InvariantCulture)}", 0);
+            return;
+        }
+        if (m is null || m.level is null) Finish($"result: failed level={levelIndex} reason=no level to drive", 1);
+        else if (levelIndex < 0 || levelIndex >= Routes.Count) Finish($"result: failed level={levelIndex} reason=no route for this level", 1);
+        else if (t > limit) Finish($"result: failed level={levelIndex} reason=time limit of {limit.ToString("0", CultureInfo.InvariantCulture)} s passed in stage {m.i + 1}", 1);
+    }
+
+    void Finish(string line, int code)
+    {
+        finished = true;
+        Release();
+        Log.Info(line);
+        if (!Log.ToConsole) Console.Out.WriteLine(line);
+        LaunchOptions.ExitCode = code;
+        Application.Quit(code);
+    }
+
+    protected override void OnDestroyed() => Release();
+
+    static void Release()
+    {
+        VirtualInput.SetAxis("Horizontal", 0f);
+        VirtualInput.SetAxis("Vertical", 0f);
+        VirtualInput.SetButton("Brake", false);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (finished) return;
+        var m = MyGameManager.instance;
+        if (m is null || m.level is null || levelIndex < 0 || levelIndex >= Routes.Count) return;
+        if (m.i != stage) BeginStage(m.i);
+        var vehicle = m.Player;
+        var car = vehicle.Exists() ? vehicle!.GetComponent<CarController>() : null;
+        var body = car?.Body;
+        if (path is null || car is null || body is null || body.IsKinematic || !car.IsLive)
+        {
+            Apply(0f, 0f, false);
+            return;
+        }
+        Drive(vehicle!.Transform, car);
+    }
+
+    void BeginStage(int i)
+    {
+        stage = i;
+        var routes = Routes[levelIndex];
+        path = i >= 0 && i < routes.Count ? routes[i] : null;
+        index = 0;
+        mode = Mode.Forward;
+        stuckTime = recoverTime = 0f;
+        reverseStart = path is null ? 0 : FirstReverseIndex(path);
+    }
+
+    static int FirstReverseIndex(RoutePath p)
+    {
+        for (int k = 0; k < p.Points.Count; k++) if (p.Points[k].Reverse) return k;
+        return p.Points.Count;
+    }
+
+    static void Apply(float steer, float throttle, bool brake)
+    {
+        VirtualInput.SetAxis("Horizontal", Math.Clamp(steer, -1f, 1f));
+        VirtualInput.SetAxis("Vertical", Math.Clamp(throttle, -1f, 1f));
+        VirtualInput.SetButton("Brake", brake);
+    }
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Engine;
+using Game;
+using Packages.Minimap;
+using Packages.VehiclePhysics;
+
+namespace Content;
+
+public sealed partial class BusTransportScene
+{
+    /// <summary>
+    /// One level under the level root, off until the manager picks it: its vehicles and start points, parking spots
+    /// (each with its marker as first child and the parking trigger), props and their points, parked cars, guide
+    /// arrows and stars per stage, and ramps that follow the scene's stage objects.
+    /// </summary>
+    void BuildLevel(SceneObject root, LevelData level)
+    {
+        var lv = SceneKit.Node(scene, $"Level {level.Index + 1}", root.Transform, on: false);
+        var h = lv.AddComponent<MyLevelHandler>();
+        h.Obj = level.Objective;
+        h.BGM = SoundLibrary.Music(level.Music);
+        h.IsTruckMode = level.IsTruckLevel;
+        h.IsResetArrows = level.ResetArrows;
+        h.Islastlevel = level.Index == map.Levels.Count - 1;
+        h.CountDownTimer = 300f;
+        var dressing = lv.AddComponent<StageDressing>();
+        dressing.StageObjects.AddRange(stageObjects);
+
+        var vehicles = SceneKit.Node(scene, "Vehicles", lv.Transform);
+        var starts = SceneKit.Node(scene, "Starts", lv.Transform);
+        var spots = SceneKit.Node(scene, "Spots", lv.Transform);
+        var ramps = SceneKit.Node(scene, "Ramps", lv.Transform);
+        for (int k = 0; k < level.Stages.Count; k++)
+        {
+            var stage = level.Stages[k];
+            string kind = stage.Vehicle.Kind == VehicleKind.Truck ? "Truck" : "Bus";
+            var v = VehicleFactory.Create(scene, $"{kind} {k + 1}", vehicles.Transform, stage.Vehicle, on: false);
+            v.Transform.LocalPosition = stage.Start.Position(0.05f);
+            v.Transform.LocalRotation = stage.Start.Rotation;
+            // Only the first stage's vehicle answers the controls; later ones wait for their stage.
+            v.GetComponent<CarController>()!.Enabled = k == 0;
+            h.Bus.Add(v);
+            h.BusStartPos.Add(SceneKit.At(scene, $"Start {k + 1}", starts.Transform, stage.Start, 0.05f).Transform);
+            h.Parkings.Add(BuildSpot(spots, stage, k));
+            if (stage.Ramp is not null)
+            {
+                var group = SceneKit.Node(scene, $"Stage {k + 1}", ramps.Transform);
+                BuildRamp(group, stage.Ramp);
+                dressing.Dressing.Add(group);
+                dressing.DressingStage.Add(k);
+            }
+        }
+        h.Player = h.Bus[0];
+
+        var props = SceneKit.Node(scene, "Props", lv.Transform);
+        var points = SceneKit.Node(scene, "PropPoints", lv.Transform);
+        for (int k = 0; k < level.Props.Count; k++)
+        {
+            var p = level.Props[k];
+            h.StillObjects.Add(BuildProp(props, p, k));
+            h.StillObjPos.Add(SceneKit.At(scene, $"Point {k + 1}", points.Transform, p.Pose).Transform);
+        }
+        var cars = SceneKit.Node(scene, "ParkedCars", lv.Transform);
+        for (int k = 0; k < level.ParkedCars.Count; k++)
+        {
+            var c = level.ParkedCars[k];
+            h.CarriageCars.Add(VehicleFactory.ParkedCar(scene, $"Car {k + 1}", cars.Transform, c.Colour, c.Pose, on: false));
+        }
+
+        // Arrows and stars: the first stage's lie in FirstArrows/FirstStars; later stages' in per-stage groups that
+        // show only during their stage (under NewArrows when the level swaps them in at the first stage change).
+        var first = SceneKit.Node(scene, "FirstArrows", lv.Transform);
+        var firstStars = SceneKit.Node(scene, "FirstStars", lv.Transform);
+        var later = SceneKit.Node(scene, "NewArrows", lv.Transform, on: false);
+        h.FirstArrows = first;
+        h.FirstStars = firstStars;
+        h.NewArrows = later;
+        for (int k = 0; k < level.Stages.Count; k++)
+        {
+            var path = RoutePath.For(level.Stages[k]);
+            SceneObject arrowsParent, starsParent;
+            if (k == 0)
+            {
+                arrowsParent = first;
+                starsParent = firstStars;
+            }
+            else
+            {
+                var group = SceneKit.Node(scene, $"Stage {k + 1}", (level.ResetArrows ? later : first).Transform);
+                dressing.Dressing.Add(group);
+                dressing.DressingStage.Add(k);
+                arrowsParent = starsParent = group;
+            }
+            BuildArrows(arrowsParent, path, k);
+            var starPoints = path.StarPoints();
+            for (int s = 0; s < starPoints.Count; s++) h.Stars.Add(BuildStar(starsParent, starPoints[s], k, s));
+        }
+    }
+
+    SceneObject BuildSpot(SceneObject parent, StageData stage, int index)
+    {
+        var spot = stage.Spot;
+        var o = SceneKit.At(scene, $"Spot {index + 1}", parent.Transform, spot.Pose, on: index == 0);
+        // The first child is the marker the parked vehicle is put on.
+        SceneKit.Node(scene, "Marker", o.Transform);
+        o.AddComponent<ParkingScript>().IsLast = spot.Last;
+        // The trigger sits where the vehicle's leading end arrives once it is well inside: near the far end going in
+        // nose first, near the back of the spot when backing in.
+        float reach = stage.Vehicle.Length * 0.5f - 1.0f;
+        SceneKit.Box(o, new Vector3(0f, 1.2f, spot.Reverse ? reach : -reach), new Vector3(0.25f, 1.6f, 0.5f), trigger: true);
+
+        // The "P" tile lies at the end away from the spot's mouth.
+        SceneKit.Drawn(scene, "Paint", o.Transform, MarkerModels.Spot(spot.Width, spot.Length), shadows: false,
+            rotation: spot.Reverse ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : null);
+        var frame = SceneKit.Node(scene, "Frame", o.Transform);
+        var glow = SceneKit.Draw(frame, MarkerModels.Frame(spot.Width, spot.Length), SceneKit.Glow, shadows: false);
+        glow.Visible = false;
+        SceneKit.Box(frame, new Vector3(0f, 1.2f, 0f), new Vector3(spot.Width, 2f, spot.Length), trigger: true);
+        frame.AddComponent<SpotFrame>().Frame = glow;
+        return o;
+    }
+
+    SceneObject BuildProp(SceneObject parent, PropData prop, int index)
+    {
+        var o = SceneKit.At(scene, $"{prop.Kind} {index + 1}", parent.Transform, prop.Pose, on: false);
+        SceneKit.Draw(o, PropModels.ForKind(prop.Kind));
+        switch (prop.Kind)
+        {
+            case "cone":
+                o.Tag = "VlcCone";
+                SceneKit.Box(o, new Vector3(0f, 0.33f, 0f), new Vector3(0.4f, 0.66f, 0.4f));
+                o.AddComponent<Rigidbody>().Mass = 4f;
+                break;
+            case "barrier":
+                SceneKit.Box(o, new Vector3(0f, 0.5f, 0f), new Vector3(2.4f, 1f, 0.5f));
+                break;
+            default:
+                SceneKit.Box(o, new Vector3(0f, 0.6f, 0f), new Vector3(1.2f, 1.2f, 1.2f));
+                break;
+        }
+        return o;
+    }
+
+    void BuildRamp(SceneObject parent, RampData ramp)
+    {
+        var o = SceneKit.At(scene, "Ramp", parent.Transform, ramp.Pose);
+        var mesh = MarkerModels.Ramp(ramp.Width, ramp.Length, ramp.Height);
+        SceneKit.Draw(o, mesh);
+        o.AddComponent<MeshCollider>().Mesh = mesh;
+    }
+
+    void BuildArrows(SceneObject parent, RoutePath path, int stage)
+    {
+        var poses = path.ArrowPoses();
+        if (poses.Count == 0) return;
+        var forward = path.HasReverseLeg ? poses.Take(poses.Count - 1).ToList() : poses;
+        if (forward.Count > 0) SceneKit.Drawn(scene, $"Arrows {stage + 1}", parent.Transform, MarkerModels.Arrows(forward, Palette.Arrow), SceneKit.Unlit, shadows: false);
+        if (path.HasReverseLeg)
+            SceneKit.Drawn(scene, $"Reverse {stage + 1}", parent.Transform, MarkerModels.Arrows(new[] { poses[^1] }, Palette.ReverseArrow), SceneKit.Unlit, shadows: false);
+    }
+
+    SceneObject BuildStar(SceneObject parent, Vector2 at, int stage, int index)
+    {
+        var o = SceneKit.Node(scene, $"Star {stage + 1}.{index + 1}", parent.Transform, new Vector3(at.X, 0f, at.Y));
+        var trigger = o.AddComponent<SphereCollider>();
+        trigger.Radius = 1.5f;
+        trigger.Center = new Vector3(0f, 1.6f, 0f);
+        trigger.IsTrigger = true;
+        GameHooks.AddIfPresent(o, "StarCollection");
+        var visual = SceneKit.Node(scene, "Visual", o.Transform, new Vector3(0f, 1.6f, 0f));
+        SceneKit.Draw(visual, MarkerModels.Star, SceneKit.StarGold);
+        visual.AddComponent<Spinner>();
+        var mm = o.AddComponent<MinimapMarker>();
+        mm.Icon = Icon.Star;
+        mm.Color = Palette.Star;
+        mm.Size = 26f;
+        mm.ClampToEdge = false;
+        return o;
+    }
+}

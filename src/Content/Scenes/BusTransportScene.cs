@@ -1,0 +1,136 @@
+using System.Numerics;
+using Engine;
+using Game;
+using Packages.VehiclePhysics;
+
+namespace Content;
+
+/// <summary>
+/// The bus transport map: the city centre with its harbour, the HUD and panels the level manager drives, the
+/// celebration, and the 20 levels of the map's data file under the level root.
+/// </summary>
+public sealed partial class BusTransportScene
+{
+    public const string Name = "BusTransport";
+
+    readonly Scene scene;
+    readonly MapData map;
+    readonly DistrictLayout district;
+    MyGameManager manager = null!;
+    SceneObject managerObject = null!;
+    readonly List<SceneObject> stageObjects = new();
+
+    BusTransportScene(Scene scene, MapData map)
+    {
+        this.scene = scene;
+        this.map = map;
+        district = new DistrictLayout(map.District);
+    }
+
+    /// <summary>The scene builder registered in the build list.</summary>
+    public static IEnumerable<float> Build(Scene scene) => Build(scene, LevelFile.PathFor(Name));
+
+    /// <summary>Builds the scene from a given level file (tests use fixtures).</summary>
+    public static IEnumerable<float> Build(Scene scene, string levelFile)
+    {
+        var map = LevelFile.Load(levelFile);
+        yield return 0.05f;
+        var b = new BusTransportScene(scene, map);
+        foreach (var p in b.Steps()) yield return p;
+    }
+
+    IEnumerable<float> Steps()
+    {
+        SetUpLight();
+        BuildCity();
+        yield return 0.25f;
+        BuildManager();
+        BuildCameras();
+        BuildHud();
+        BuildPanels();
+        BuildCelebration();
+        yield return 0.4f;
+        BuildStageObjects();
+        var root = SceneKit.Node(scene, "Levels");
+        manager.Levels = root;
+        for (int k = 0; k < map.Levels.Count; k++)
+        {
+            BuildLevel(root, map.Levels[k]);
+            yield return 0.4f + 0.55f * (k + 1) / map.Levels.Count;
+        }
+        if (LaunchOptions.Autopilot) AddAutopilot();
+        LevelValidator.Check(manager, Name);
+        yield return 1f;
+    }
+
+    void SetUpLight()
+    {
+        var light = Lighting.For(scene);
+        light.Sky = SkyMaterial.Day;
+        light.FogEnabled = true;
+        light.FogStart = 110f;
+        light.FogEnd = 460f;
+        light.Shadows = true;
+    }
+
+    void BuildManager()
+    {
+        managerObject = SceneKit.Node(scene, "GameManager");
+        var music = managerObject.AddComponent<AudioSource>();
+        music.Loop = true;
+        music.Volume = 0.45f;
+        var clicks = SceneKit.Node(scene, "ClickSource", managerObject.Transform).AddComponent<AudioSource>();
+        manager = managerObject.AddComponent<MyGameManager>();
+        manager.Source = music;
+        manager.ClickSource = clicks;
+        manager.isBusScene = true;
+        manager.speed = 0.5f;
+        for (int k = 0; k < SoundLibrary.VoiceOverCount; k++) manager.VoiceOver.Add(SoundLibrary.VoiceOver(k));
+        for (int k = 0; k < SoundLibrary.MusicCount; k++) manager.bgms.Add(SoundLibrary.Music(k));
+        manager.ParkAudio = SoundLibrary.ParkingChime;
+        manager.CPAUDIO = SoundLibrary.Whoosh;
+        manager.CoinAudio = SoundLibrary.Coin;
+        manager.ConfettiAUDIO = SoundLibrary.Star;
+        manager.WinClip = SoundLibrary.WinFanfare;
+        manager.CelebrateMusic = SoundLibrary.Celebration;
+        manager.SuccessDialog = SoundLibrary.Star;
+        managerObject.AddComponent<HornPlayer>().Source = clicks;
+    }
+
+    void BuildCameras()
+    {
+        var cam = SceneKit.Node(scene, "RoadCamera", null, new Vector3(0f, 8f, 0f));
+        var c = cam.AddComponent<Camera>();
+        c.FieldOfView = 58f;
+        c.Far = 900f;
+        manager.Camera = cam.AddComponent<RoadCamera>();
+        cam.AddComponent<CameraStartBinder>();
+
+        var last = SceneKit.Node(scene, "LastPark", on: false);
+        var lc = last.AddComponent<Camera>();
+        lc.FieldOfView = 55f;
+        lc.Far = 900f;
+        lc.Depth = 5f;
+        last.AddComponent<OrbitCamera>();
+        manager.LastPark = last;
+    }
+
+    void BuildStageObjects()
+    {
+        // One shared object per stage index: the manager switches the current stage's on; levels follow it.
+        var ramps = SceneKit.Node(scene, "Ramps");
+        for (int k = 0; k < Math.Max(1, map.MaxStages); k++)
+        {
+            var o = SceneKit.Node(scene, $"Stage {k + 1}", ramps.Transform, on: k == 0);
+            stageObjects.Add(o);
+            manager.Ramps.Add(o);
+        }
+    }
+
+    void AddAutopilot()
+    {
+        var pilot = managerObject.AddComponent<Autopilot>();
+        foreach (var level in map.Levels)
+            pilot.Routes.Add(level.Stages.Select(RoutePath.For).ToList());
+    }
+}
