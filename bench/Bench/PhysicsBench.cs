@@ -174,6 +174,7 @@ public static class PhysicsBench
         var ground = world.CreateRigidBody();
         ground.AddShape(new BoxShape(120f, 1f, 400f), MassInertiaUpdateMode.Preserve);
         ground.MotionType = MotionType.Static;
+        ground.Friction = 0.6f;
         ground.Position = new JVector(0f, -0.5f, -100f);
         for (int k = 0; k < Statics; k++)
         {
@@ -181,6 +182,7 @@ public static class PhysicsBench
             part.AddShape(new BoxShape(2f), MassInertiaUpdateMode.Preserve);
             part.MotionType = MotionType.Static;
             part.Position = StaticPlace(k);
+            part.Friction = 0.6f;
         }
         var cones = new List<Jitter2.Dynamics.RigidBody>();
         for (int k = 0; k < Cones; k++)
@@ -188,12 +190,16 @@ public static class PhysicsBench
             var cone = world.CreateRigidBody();
             cone.AddShape(new TransformedShape(new ConeShape(0.2f, 0.7f), new JVector(0f, -0.175f, 0f)));
             cone.SetMassInertia(3f);
+            // The engine's defaults: no linear drag, angular drag 0.05, friction 0.6.
+            cone.Damping = (0f, 1f - 1f / (1f + 0.05f * Time.FixedStep));
+            cone.Friction = 0.6f;
             cones.Add(cone);
         }
         var car = world.CreateRigidBody();
         car.AddShape(new TransformedShape(new BoxShape(1.8f, 0.6f, 4.2f), new JVector(0f, 0.3f, 0f)));
         car.SetMassInertia(1200f);
         car.AffectedByGravity = false;
+        car.Friction = 0.6f;
         var times = new List<double>(runs * StepsPerRun);
         for (int run = -1; run < runs; run++)
         {

@@ -288,13 +288,13 @@ public static class RenderBench
             const float pitch = 40, block = 28;
             var box = Meshes.Box(1, 1, 1);
             var white = new Material(Color.White, "city");
-            // Blocks merged 3×3 per mesh so far ones can be culled.
-            for (int cx = 0; cx < blocks; cx += 3)
-            for (int cz = 0; cz < blocks; cz += 3)
+            // Blocks merged 2×2 per mesh so those out of view can be culled.
+            for (int cx = 0; cx < blocks; cx += 2)
+            for (int cz = 0; cz < blocks; cz += 2)
             {
                 var b = new MeshBuilder();
-                for (int bx = cx; bx < cx + 3; bx++)
-                for (int bz = cz; bz < cz + 3; bz++)
+                for (int bx = cx; bx < cx + 2; bx++)
+                for (int bz = cz; bz < cz + 2; bz++)
                 {
                     var c = new Vector3((bx - blocks / 2 + 0.5f) * pitch, 0, (bz - blocks / 2 + 0.5f) * pitch);
                     b.Add(box, Matrix4x4.CreateScale(block, 0.2f, block) * Matrix4x4.CreateTranslation(c + new Vector3(0, 0.1f, 0)), (bx + bz) % 5 == 0 ? Grass : Pavement);

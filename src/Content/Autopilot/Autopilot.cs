@@ -34,7 +34,11 @@ public sealed partial class Autopilot : Component
     /// <summary>Seconds allowed on top for the celebration and the panel.</summary>
     public float ExtraSeconds { get; set; } = 30f;
 
+    /// <summary>Quit the game with the result (the command-line run); tests that keep playing clear it.</summary>
+    public bool QuitWhenDone { get; set; } = true;
     public bool Finished => finished;
+    /// <summary>The result line once finished.</summary>
+    public string? Result { get; private set; }
 
     protected override void OnSceneStart()
     {
@@ -65,9 +69,11 @@ public sealed partial class Autopilot : Component
     void Finish(string line, int code)
     {
         finished = true;
+        Result = line;
         Release();
         Log.Info(line);
         if (!Log.ToConsole) Console.Out.WriteLine(line);
+        if (!QuitWhenDone) return;
         LaunchOptions.ExitCode = code;
         Application.Quit(code);
     }

@@ -90,7 +90,7 @@ public sealed class RoutePath
     }
 
     /// <summary>Where guide arrows lie: every <paramref name="spacing"/> metres of the forward leg, and one on a reverse leg pointing the way the vehicle moves.</summary>
-    public List<GroundPose> ArrowPoses(float spacing = 10f)
+    public List<GroundPose> ArrowPoses(float spacing = 12f)
     {
         var list = new List<GroundPose>();
         for (float d = 10f; d < ForwardLength - 9f; d += spacing)

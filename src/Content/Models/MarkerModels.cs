@@ -42,7 +42,7 @@ public static class MarkerModels
         return p.Build("frame");
     });
 
-    /// <summary>A flat chevron pointing along −Z (forward), 2.4 m wide.</summary>
+    /// <summary>A flat chevron pointing along −Z (forward), about 4 m wide.</summary>
     public static MeshData Chevron => ModelCache.Get("chevron", () =>
     {
         var p = new PartBuilder();
@@ -61,11 +61,11 @@ public static class MarkerModels
 
     static void AddChevron(PartBuilder p, in Matrix4x4 at, Color c)
     {
-        // Two bars meeting at the tip, like ">" turned to point ahead.
+        // Two broad bars meeting at the tip, like ">" turned to point ahead, about 4 m across.
         foreach (float s in new[] { -1f, 1f })
         {
-            var bar = Matrix4x4.CreateScale(0.5f, 0.02f, 1.8f) * Matrix4x4.CreateRotationY(s * 0.9f)
-                * Matrix4x4.CreateTranslation(s * 0.55f, 0f, 0.1f) * at;
+            var bar = Matrix4x4.CreateScale(1.1f, 0.02f, 3.4f) * Matrix4x4.CreateRotationY(s * 0.8f)
+                * Matrix4x4.CreateTranslation(s * 1.1f, 0f, 0.35f) * at;
             p.Mesh(UnitBox, bar, c);
         }
     }

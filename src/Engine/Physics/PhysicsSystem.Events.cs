@@ -16,8 +16,10 @@ internal sealed partial class PhysicsSystem
     readonly List<IDynamicTreeProxy> proxies = new();
     HashSet<ColliderPair> overlapsBefore = new(), overlapsNow = new();
     List<ColliderPair> overlapOrderBefore = new(), overlapOrderNow = new();
-    Dictionary<ColliderPair, ContactSnapshot> contactsBefore = new(), contactsNow = new();
-    List<ColliderPair> contactOrderBefore = new(), contactOrderNow = new();
+    readonly Dictionary<ColliderPair, int> contactIndex = new();
+    readonly List<ContactRecord> contactList = new();
+    readonly List<int> fresh = new();
+    int contactStamp;
     readonly Dictionary<ColliderPair, ContactSnapshot> begun = new();
     readonly List<ColliderPair> begunOrder = new();
     readonly List<PhysicsEvent> events = new();
@@ -88,8 +90,8 @@ internal sealed partial class PhysicsSystem
 
     void FindContacts()
     {
-        contactsNow.Clear();
-        contactOrderNow.Clear();
+        int stamp = ++contactStamp;
+        fresh.Clear();
         var raw = world.RawData;
         var active = raw.ActiveContacts;
         for (int k = 0; k < active.Length; k++)
@@ -100,50 +102,66 @@ internal sealed partial class PhysicsSystem
             // Surfaces combine as the average of the two materials (the library would take the larger).
             cd.Friction = (c1.FrictionValue + c2.FrictionValue) * 0.5f;
             cd.Restitution = (c1.BouncinessValue + c2.BouncinessValue) * 0.5f;
-            var pair = ColliderPair.Ordered(c1, c2);
-            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(contactsNow, pair, out bool known);
-            if (known) continue;
-            slot = Snapshot(ref cd, c1, pair, withSpeed: false);
-            contactOrderNow.Add(pair);
+            Touching(ref cd, c1, c2, stamp, update: true);
         }
-        // Sleeping contacts have not moved since they fell asleep: keep what was seen last.
+        // Sleeping contacts have not moved since they fell asleep: they only stay touching.
         var resting = raw.InactiveContacts;
         for (int k = 0; k < resting.Length; k++)
         {
             ref var cd = ref resting[k];
             if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
             if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
-            var pair = ColliderPair.Ordered(c1, c2);
-            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(contactsNow, pair, out bool known);
-            if (known) continue;
-            slot = contactsBefore.TryGetValue(pair, out var seen) ? seen : Snapshot(ref cd, c1, pair, withSpeed: false);
-            contactOrderNow.Add(pair);
+            Touching(ref cd, c1, c2, stamp, update: false);
+        }
+        for (int k = 0; k < fresh.Count; k++)
+        {
+            var rec = contactList[fresh[k]];
+            events.Add(new PhysicsEvent(PhysicsEventKind.ContactBegin, rec.Pair, rec.Snap));
         }
         // Hits that began and already broke during this step.
         for (int k = 0; k < begunOrder.Count; k++)
         {
             var pair = begunOrder[k];
-            if (contactsNow.ContainsKey(pair) || contactsBefore.ContainsKey(pair)) continue;
+            if (contactIndex.ContainsKey(pair)) continue;
             var snap = begun[pair];
             events.Add(new PhysicsEvent(PhysicsEventKind.ContactBegin, pair, snap));
             events.Add(new PhysicsEvent(PhysicsEventKind.ContactEnd, pair, snap));
         }
-        for (int k = 0; k < contactOrderNow.Count; k++)
-        {
-            var pair = contactOrderNow[k];
-            if (contactsBefore.ContainsKey(pair)) continue;
-            var snap = begun.TryGetValue(pair, out var atImpact) ? atImpact : contactsNow[pair];
-            events.Add(new PhysicsEvent(PhysicsEventKind.ContactBegin, pair, snap));
-        }
         begun.Clear();
         begunOrder.Clear();
-        for (int k = 0; k < contactOrderBefore.Count; k++)
+        // Pairs not found this step have parted (or a collider left the world).
+        for (int k = 0; k < contactList.Count;)
         {
-            var pair = contactOrderBefore[k];
-            if (!contactsNow.ContainsKey(pair)) events.Add(new PhysicsEvent(PhysicsEventKind.ContactEnd, pair, contactsBefore[pair]));
+            var rec = contactList[k];
+            if (rec.Stamp == stamp) { k++; continue; }
+            events.Add(new PhysicsEvent(PhysicsEventKind.ContactEnd, rec.Pair, rec.Snap));
+            contactIndex.Remove(rec.Pair);
+            int last = contactList.Count - 1;
+            if (k != last)
+            {
+                contactList[k] = contactList[last];
+                contactIndex[contactList[k].Pair] = k;
+            }
+            contactList.RemoveAt(last);
         }
-        (contactsBefore, contactsNow) = (contactsNow, contactsBefore);
-        (contactOrderBefore, contactOrderNow) = (contactOrderNow, contactOrderBefore);
+    }
+
+    void Touching(ref ContactData cd, Collider c1, Collider c2, int stamp, bool update)
+    {
+        var pair = ColliderPair.Ordered(c1, c2);
+        ref int index = ref CollectionsMarshal.GetValueRefOrAddDefault(contactIndex, pair, out bool known);
+        if (!known)
+        {
+            index = contactList.Count;
+            var snap = begun.TryGetValue(pair, out var atImpact) ? atImpact : Snapshot(ref cd, c1, pair, withSpeed: true);
+            contactList.Add(new ContactRecord { Pair = pair, Snap = snap, Stamp = stamp });
+            fresh.Add(index);
+            return;
+        }
+        ref var rec = ref CollectionsMarshal.AsSpan(contactList)[index];
+        if (rec.Stamp == stamp) return;
+        rec.Stamp = stamp;
+        if (update) rec.Snap = Snapshot(ref cd, c1, pair, withSpeed: false) with { Speed = rec.Snap.Speed };
     }
 
     /// <summary>The first live point of a contact and its normal turned towards the pair's first collider; with

@@ -116,12 +116,19 @@ internal sealed partial class PhysicsSystem
             var rb = bodies[k];
             var jb = rb.body!;
             var wheels = rb.wheels;
-            if (wheels.Count > 0 && (rb.IsKinematic || !jb.IsActive))
+            // Kinematic vehicles still show their wheels on the ground; a sleeping one keeps what it last saw.
+            if (wheels.Count > 0 && rb.IsKinematic && jb.IsActive)
                 for (int w = 0; w < wheels.Count; w++) wheels[w].Idle(jb);
             if (!jb.IsActive)
             {
                 // A body falls asleep with a trace of speed left; clear it so it reads as resting and wakes still.
-                if (rb.wasActive) { jb.Data.Velocity = default; jb.Data.AngularVelocity = default; rb.wasActive = false; }
+                if (rb.wasActive)
+                {
+                    jb.Data.Velocity = default;
+                    jb.Data.AngularVelocity = default;
+                    rb.wasActive = false;
+                    for (int w = 0; w < wheels.Count; w++) wheels[w].StopSpin();
+                }
                 continue;
             }
             rb.wasActive = true;

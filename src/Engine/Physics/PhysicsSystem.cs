@@ -47,11 +47,12 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         sweepPost = SweepPost;
     }
 
-    internal JWorld World => world;
-
     /// <summary>Time spent inside the library's step, and the part of it our wheels took (Stopwatch ticks, summed
     /// over all steps): what the engine adds around the library is measured against these.</summary>
     internal long LibraryTicks, WheelTicks;
+
+    /// <summary>Which sub-step of the current step runs (0 first).</summary>
+    internal int subStep;
 
     public Vector3 Gravity
     {
@@ -110,7 +111,9 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         Flush();
         PreStep(dt);
         long t0 = Stopwatch.GetTimestamp();
+        subStep = 0;
         world.Step(dt, false);
+        subStep = 0;
         LibraryTicks += Stopwatch.GetTimestamp() - t0;
         PostStep();
         FindTriggerOverlaps();
@@ -131,6 +134,7 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             WheelCollider.SubStep(rb, h);
             WheelTicks += Stopwatch.GetTimestamp() - t0;
         }
+        subStep++;
     }
 
     /// <summary>Set once the world is gone: components switching off afterwards (the scenes unload after the

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -16,6 +17,16 @@ public sealed partial class WheelCollider
     float kF, kS, longMax, latMax, motorImpulse, brakeMax, accL, accS, demand;
     bool groundDynamic;
     float lastBrake;
+    RigidBodyShape? groundShape;
+
+    static bool RayAgain(RigidBodyShape shape, Vector3 origin, Vector3 dir, float length, out Vector3 normal, out float distance)
+    {
+        JVector o = origin, d = dir;
+        bool hit = shape.RayCast(o, d, out var n, out float l);
+        normal = n;
+        distance = l;
+        return hit && l > 0f && l <= length;
+    }
 
     /// <summary>A driven wheel, or one whose brake was just let off, keeps its body out of sleep.</summary>
     internal bool WantsAwake()
@@ -61,7 +72,19 @@ public sealed partial class WheelCollider
         var up = Vector3.Transform(Vector3.UnitY, wheelRot);
         var origin = bodyPos + Vector3.Transform(attachLocal, bodyRot);
         float length = suspensionDistance + radius;
-        if (!sys.WheelRay(origin, -up, length, jb, owner.Layer, out var shape, out var normal, out float dist))
+        RigidBodyShape shape;
+        Vector3 normal;
+        float dist;
+        bool found;
+        if (sys.subStep > 0 && groundShape is { RigidBody: not null } last && RayAgain(last, origin, -up, length, out normal, out dist))
+        {
+            // Later sub-steps of a step recast against the ground found in the first one: same answer, a fraction of the cost.
+            shape = last;
+            found = true;
+        }
+        else found = sys.WheelRay(origin, -up, length, jb, owner.Layer, out shape, out normal, out dist);
+        groundShape = found ? shape : null;
+        if (!found)
         {
             grounded = false;
             hitCollider = null;
@@ -176,11 +199,13 @@ public sealed partial class WheelCollider
         spinAngle = (spinAngle + omega * h) % (2f * MathF.PI);
     }
 
-    /// <summary>Visible state of a wheel whose body does not take wheel forces (kinematic or asleep).</summary>
+    internal void StopSpin() => omega = 0f;
+
+    /// <summary>Visible state of a wheel on a kinematic body: it finds the ground but takes no forces or spin.</summary>
     internal void Idle(JBody jb)
     {
         Suspension(jb, 0f, applyForces: false);
-        if (!jb.IsActive || jb.MotionType != MotionType.Dynamic) omega = 0f;
+        omega = 0f;
     }
 
     Vector3 RelativeVelocity(JBody jb, Vector3 point)

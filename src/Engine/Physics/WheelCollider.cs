@@ -121,12 +121,14 @@ public sealed partial class WheelCollider : Component
         grounded = false;
         hitCollider = null;
         groundBody = null;
+        groundShape = null;
         omega = spinAngle = suspensionForce = forwardSlip = sidewaysSlip = 0f;
     }
 
     internal void Detached()
     {
         body = null;
+        groundShape = null;
         grounded = false;
         hitCollider = null;
         groundBody = null;

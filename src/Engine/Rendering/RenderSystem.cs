@@ -149,6 +149,12 @@ internal sealed partial class RenderSystem : EngineSystem
         float shadowRange = light.ShadowDistance;
         int mask = cam.CullingMask;
         var camPos = view.CameraPosition;
+        // Pixels per radian of view, to judge how big a thing appears; far tiny things are skipped.
+        bool perspective = !cam.Orthographic;
+        float pixelsPerRadian = view.Height / (Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 180f);
+        float minRatio = MinPixels / pixelsPerRadian, shadowMinRatio = ShadowMinPixels / pixelsPerRadian;
+        // Beyond the end of the fog a thing is drawn in the fog colour alone, which is what the sky shows there.
+        float fogCull = light.FogEnabled && cam.Clear == CameraClear.Sky && perspective ? light.FogEnd : float.MaxValue;
 
         for (int k = 0; k < renderers.Count; k++)
         {
@@ -159,29 +165,33 @@ internal sealed partial class RenderSystem : EngineSystem
             var world = r.Transform.WorldMatrix;
             var wb = mesh.Bounds.Transformed(world);
             var mat = r.DrawMaterial ?? defaultMaterial;
+            float radius = wb.Extents.Length();
+            float dist = Vector3.Distance(camPos, wb.Center);
+            if (perspective && (dist - radius > fogCull || radius < dist * minRatio)) { culled++; continue; }
             bool visible = frustum.Intersects(wb);
             bool caster = false;
-            if (shadows && r.CastShadows && !mat.Transparent && wb.Max.Y > ground + ShadowMinHeight)
+            if (shadows && r.CastShadows && !mat.Transparent && wb.Max.Y > ground + ShadowMinHeight
+                && (!perspective || (dist - radius < shadowRange && radius > dist * shadowMinRatio)))
             {
                 // The shadow lies between the object and its footprint pushed along the sun onto the ground.
                 float reach = (wb.Max.Y - ground) / sunDown;
                 var tip = new Vector3(sun.X, 0, sun.Z) * reach;
                 var sb = wb.Encapsulate(new Bounds(wb.Min + tip, wb.Max + tip)).Encapsulate(new Vector3(wb.Center.X, ground, wb.Center.Z));
-                caster = Vector3.DistanceSquared(camPos, wb.Center) < shadowRange * shadowRange && frustum.Intersects(sb);
+                caster = frustum.Intersects(sb);
             }
             if (!visible && !caster) { culled++; continue; }
 
             var gpuMatrix = Matrix4x4.Transpose(world);
             if (visible && mat.Transparent)
             {
-                view.AddTransparent(mesh, mat, gpuMatrix, Vector3.Distance(camPos, wb.Center));
+                view.AddTransparent(mesh, mat, gpuMatrix, dist);
                 if (!caster) continue;
             }
             var b = r.batch;
             if (b is null || b.Mesh != mesh || b.Material != mat) r.batch = b = BatchFor(mesh, mat);
             // Near to far by the far side of each box: big things (the ground) go last, so the rasteriser can skip
             // what they would have shaded under nearer objects.
-            float key = Vector3.Distance(camPos, wb.Center) + wb.Extents.Length();
+            float key = dist + radius;
             if (b.ViewStamp != viewStamp)
             {
                 b.ViewStamp = viewStamp;
@@ -194,6 +204,12 @@ internal sealed partial class RenderSystem : EngineSystem
             if (visible && !mat.Transparent) b.Add(gpuMatrix);
             if (caster) b.AddCaster(gpuMatrix);
         }
+        var systems = Runtime.Particles.Active;
+        for (int k = 0; k < systems.Count; k++)
+        {
+            var ps = systems[k];
+            if (ps.IsLive && ps.ParticleCount > 0 && (mask & (1 << (ps.Owner.Layer & 31))) != 0) view.Particles.Add(ps);
+        }
         view.SortTransparent();
         view.SortBatches();
         Count(view);
@@ -202,6 +218,8 @@ internal sealed partial class RenderSystem : EngineSystem
 
     /// <summary>A low sun would stretch shadows across the map; they are drawn as if it were at least this high.</summary>
     internal const float ShadowMinElevation = 0.35f;
+    /// <summary>Things smaller than this many pixels across (radius) are not drawn; shadows need a few more.</summary>
+    internal const float MinPixels = 1.2f, ShadowMinPixels = 5f;
     /// <summary>Objects reaching less than this above the shadow plane cast no shadow worth drawing.</summary>
     internal const float ShadowMinHeight = 0.05f;
 
@@ -226,6 +244,12 @@ internal sealed partial class RenderSystem : EngineSystem
             int chunks = backend.ChunksOf(b.Mesh);
             if (b.Count > 0) { drawCalls += chunks; triangles += b.Mesh.TriangleCount * b.Count; instances += b.Count; }
             if (b.CasterCount > 0) { drawCalls += chunks; triangles += b.Mesh.TriangleCount * b.CasterCount; }
+        }
+        foreach (var ps in v.Particles)
+        {
+            drawCalls++;
+            triangles += ps.ParticleCount * (ps.RenderMode == ParticleRenderMode.Cube ? 12 : 2);
+            instances += ps.ParticleCount;
         }
         for (int k = 0; k < v.TransparentCount; k++)
         {

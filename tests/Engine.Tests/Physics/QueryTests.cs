@@ -82,13 +82,15 @@ public class QueryTests
             ghost = Make.Box(sc, "Ghost", new Vector3(-5f, 2f, 0f), Vector3.One, 10f);
             ghost.Layer = 8;
         });
-        Physics.IgnoreLayerCollision(8, 9);
-        Assert.True(Physics.GetIgnoreLayerCollision(9, 8));
         Assert.True(Physics.Raycast(new Vector3(22f, 10f, -5f), -Vector3.UnitY, out var hit));
         Assert.Equal("Ramp", hit.Collider!.Name);
         Assert.Equal(1f, hit.Point.Y, 2);
         game.Seconds(1.5f);
-        Assert.True(ghost.Transform.Position.Y < -3f, "the ghost fell through the ground");
+        Assert.InRange(ghost.Transform.Position.Y, 0.45f, 0.55f);   // resting on the ground
+        Physics.IgnoreLayerCollision(8, 9);
+        Assert.True(Physics.GetIgnoreLayerCollision(9, 8));
+        game.Seconds(1f);
+        Assert.True(ghost.Transform.Position.Y < -1f, "the ghost fell through the ground: " + ghost.Transform.Position);
         Assert.InRange(crate.Transform.Position.Y, 1f, 2.2f);
     }
 }

@@ -167,4 +167,47 @@ public class VehicleTests
         var second = Run();
         Assert.Equal(first, second);
     }
+
+    /// <summary>What a parking spot does with a vehicle that drives in: freeze it and put it on the spot's marker.</summary>
+    sealed class SnapSpot : Component
+    {
+        public int Entries, Exits;
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            if (other.Tag != "Player") return;
+            Entries++;
+            var rb = other.AttachedRigidbody!;
+            rb.IsKinematic = true;
+            var marker = Owner.GetChild(0).Transform;
+            rb.Transform.SetPositionAndRotation(marker.Position, marker.Rotation);
+        }
+        protected internal override void OnTriggerExit(Collider other) => Exits++;
+    }
+
+    [Fact]
+    public void CarDrivingIntoASpotIsFrozenOnItsMarkerAndStaysThere()
+    {
+        TestVehicle car = null!;
+        SnapSpot spot = null!;
+        using var game = new PhysicsScene(sc =>
+        {
+            Make.Ground(sc);
+            car = TestVehicle.Car(sc, new Vector3(0f, 0.9f, 0f));
+            var area = Make.Trigger(sc, "Spot", new Vector3(0.5f, 1f, -25f), new Vector3(4f, 2f, 6f));
+            spot = area.AddComponent<SnapSpot>();
+            var marker = sc.CreateObject("Marker", area.Transform);
+            marker.Transform.LocalPosition = new Vector3(0f, -0.15f, -1f);
+            marker.Transform.LocalRotation = MathUtil.FromEuler(0f, 90f, 0f);
+        });
+        car.Drive(500f);
+        game.Seconds(6f);
+        Assert.Equal(1, spot.Entries);
+        Assert.Equal(0, spot.Exits);
+        Assert.True(car.Body.IsKinematic);
+        Assert.True(Vector3.Distance(new Vector3(0.5f, 0.85f, -26f), car.Position) < 1e-3f, car.Position.ToString());
+        Assert.Equal(90f, car.Yaw, 2);
+        Assert.Equal(Vector3.Zero, car.Body.Velocity);
+        Assert.All(car.All, w => Assert.True(w.IsGrounded));
+        Assert.Equal(0f, car.BL.Rpm);
+    }
 }

@@ -206,6 +206,4 @@ internal sealed partial class RaylibRenderBackend
         lit.Set(lit.Loc("transparentPass"), 0f);
         RL.Rlgl.EnableDepthMask();
     }
-
-    void DrawParticles(RenderView view) { }
 }

@@ -29,9 +29,8 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend
     {
         try
         {
-            var fs = Environment.GetEnvironmentVariable("FLATFS") == "1" ? "in vec4 fragColor; uniform vec4 tint; out vec4 finalColor; void main(){ finalColor = tint*fragColor; }" : ShaderSources.LitFragment;
-            lit = new GpuShader(ShaderSources.Version(false) + ShaderSources.LitVertex, ShaderSources.Version(false) + fs, false, "lit");
-            litInstanced = new GpuShader(ShaderSources.Version(true) + ShaderSources.LitVertex, ShaderSources.Version(true) + fs, true, "lit instanced");
+            lit = new GpuShader(ShaderSources.Version(false) + ShaderSources.LitVertex, ShaderSources.Version(false) + ShaderSources.LitFragment, false, "lit");
+            litInstanced = new GpuShader(ShaderSources.Version(true) + ShaderSources.LitVertex, ShaderSources.Version(true) + ShaderSources.LitFragment, true, "lit instanced");
             shadow = new GpuShader(ShaderSources.Version(false) + ShaderSources.ShadowVertex, ShaderSources.Version(false) + ShaderSources.ShadowFragment, false, "shadow");
             shadowInstanced = new GpuShader(ShaderSources.Version(true) + ShaderSources.ShadowVertex, ShaderSources.Version(true) + ShaderSources.ShadowFragment, true, "shadow instanced");
             sky = new GpuShader(ShaderSources.Version(false) + ShaderSources.SkyVertex, ShaderSources.Version(false) + ShaderSources.SkyFragment, false, "sky");

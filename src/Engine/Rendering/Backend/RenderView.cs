@@ -14,6 +14,7 @@ internal sealed class RenderView
     public bool ShadowsOn;
 
     public readonly List<RenderBatch> Batches = new();
+    public readonly List<ParticleSystem> Particles = new();
     public TransparentItem[] Transparent = new TransparentItem[16];
     public float[] TransparentKeys = new float[16];
     public int[] TransparentOrder = new int[16];
@@ -29,6 +30,7 @@ internal sealed class RenderView
     public void Reset()
     {
         Batches.Clear();
+        Particles.Clear();
         for (int k = 0; k < TransparentCount; k++) Transparent[k] = default;
         TransparentCount = 0;
     }

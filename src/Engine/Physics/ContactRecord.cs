@@ -1,0 +1,9 @@
+namespace Engine;
+
+/// <summary>A touching pair as last seen: <see cref="Stamp"/> is the step that last found it.</summary>
+internal struct ContactRecord
+{
+    public ColliderPair Pair;
+    public ContactSnapshot Snap;
+    public int Stamp;
+}

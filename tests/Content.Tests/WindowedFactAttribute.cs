@@ -1,0 +1,12 @@
+using Engine;
+
+namespace Content.Tests;
+
+/// <summary>A test that opens a real window: skipped when no display can be opened (run it under xvfb-run).</summary>
+public sealed class WindowedFactAttribute : FactAttribute
+{
+    public WindowedFactAttribute()
+    {
+        if (WindowedHost.DisplayProblem() is { } problem) Skip = problem + "; run under xvfb-run";
+    }
+}
