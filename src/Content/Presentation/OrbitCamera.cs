@@ -9,8 +9,8 @@ public sealed class OrbitCamera : Component
 {
     float angle;
 
-    public float Radius { get; set; } = 19f;
-    public float Height { get; set; } = 7.5f;
+    public float Radius { get; set; } = 16f;
+    public float Height { get; set; } = 5.5f;
     public float DegreesPerSecond { get; set; } = 14f;
     public Transform? Target { get; set; }
 

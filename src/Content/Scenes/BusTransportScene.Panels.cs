@@ -111,7 +111,7 @@ public sealed partial class BusTransportScene
             var w = arm.AddComponent<Waver>();
             w.Speed = 7f + k * 1.3f;
         }
-        var fireworks = SceneKit.Node(scene, "Fireworks", celeb.Transform, new Vector3(3f, 14f, 4f));
+        var fireworks = SceneKit.Node(scene, "Fireworks", celeb.Transform, new Vector3(2f, 9f, 6f));
         ParticlePresets.Fireworks(fireworks.AddComponent<ParticleSystem>()).PlayOnStart = true;
         manager.CelebPref = celeb;
 

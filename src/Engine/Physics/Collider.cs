@@ -7,7 +7,8 @@ namespace Engine;
 /// <summary>
 /// Base of every collider. A collider belongs to the nearest rigid body on its object or an ancestor (children's
 /// colliders make one compound body); without one it is static geometry. Its shape follows its object's scale.
-/// A trigger reports enter and exit and never pushes anything.
+/// A trigger reports enter and exit of solid colliders (not of other triggers) and never pushes anything; at least one
+/// side needs a rigid body, so a static trigger sees bodies but not the static ground.
 /// Geometry (size, centre, the object's scale and its place under the rigid body) is read when the collider switches
 /// on or a property of it changes; static colliders and triggers also follow their object when it is moved.
 /// </summary>

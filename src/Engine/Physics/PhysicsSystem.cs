@@ -4,7 +4,6 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
 namespace Engine;
@@ -76,6 +75,30 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         anyLayerIgnored = false;
         foreach (var m in layerMasks) if (m != uint.MaxValue) { anyLayerIgnored = true; break; }
         world.BroadPhaseFilter = anyLayerIgnored ? this : null;
+        if (ignore) DropContacts(a, b);
+    }
+
+    /// <summary>Ends the touching pairs of two layers now ignored, which the filter alone would keep until they part.</summary>
+    void DropContacts(int a, int b)
+    {
+        var doomed = new List<Arbiter>();
+        foreach (var rb in bodies)
+        {
+            if (rb.body is not { } jb) continue;
+            foreach (var arb in jb.Contacts)
+            {
+                ref var cd = ref arb.Handle.Data;
+                if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
+                int l1 = c1.owner.Layer & 31, l2 = c2.owner.Layer & 31;
+                if ((l1 == a && l2 == b || l1 == b && l2 == a) && !doomed.Contains(arb)) doomed.Add(arb);
+            }
+        }
+        foreach (var arb in doomed)
+        {
+            arb.Body1.SetActivationState(true);
+            arb.Body2.SetActivationState(true);
+            world.Remove(arb);
+        }
     }
 
     public bool GetIgnoreLayerCollision(int a, int b)

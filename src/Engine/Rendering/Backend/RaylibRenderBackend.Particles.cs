@@ -20,6 +20,23 @@ internal sealed partial class RaylibRenderBackend
     };
 
     readonly Vector3[] corners = new Vector3[8];
+    Texture? softDisc;
+
+    /// <summary>A round spot fading to its rim, so smoke and sparks are soft blobs rather than squares.</summary>
+    static ImageData SoftDisc()
+    {
+        const int n = 64;
+        var img = new ImageData(n, n);
+        for (int y = 0; y < n; y++)
+        for (int x = 0; x < n; x++)
+        {
+            float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            float a = Math.Clamp(1f - d, 0f, 1f);
+            img.SetPixel(x, y, new Color(1, 1, 1, MathF.Min(1f, a * a * (3f - 2f * a) * 1.6f)));
+        }
+        return img;
+    }
 
     /// <summary>Live particles as unlit quads facing the camera or as small tumbling cubes, in one batch per system.</summary>
     void DrawParticles(RenderView view)
@@ -33,11 +50,14 @@ internal sealed partial class RaylibRenderBackend
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var toSun = -view.Light.SunDirection;
+        softDisc ??= new Texture(SoftDisc(), "particle") { Repeat = false };
+        uint disc = softDisc.TryGetGpu(out var tex) ? tex.Id : 0;
         foreach (var ps in view.Particles)
         {
             RL.Rlgl.SetBlendMode(ps.Additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
             var live = ps.Live;
             bool cubes = ps.RenderMode == ParticleRenderMode.Cube;
+            RL.Rlgl.SetTexture(cubes ? 0 : disc);
             RL.Rlgl.Begin(DrawQuads);
             for (int k = 0; k < live.Length; k++)
             {
@@ -48,6 +68,7 @@ internal sealed partial class RaylibRenderBackend
             }
             RL.Rlgl.End();
             RL.Rlgl.DrawRenderBatchActive();
+            RL.Rlgl.SetTexture(0);
         }
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
         RL.Rlgl.EnableBackfaceCulling();
@@ -61,10 +82,10 @@ internal sealed partial class RaylibRenderBackend
         var r = right * c + up * s;
         var u = up * c - right * s;
         Color4(p.Color, 1f);
-        Vertex(p.Position - r + u);
-        Vertex(p.Position - r - u);
-        Vertex(p.Position + r - u);
-        Vertex(p.Position + r + u);
+        RL.Rlgl.TexCoord2f(0, 0); Vertex(p.Position - r + u);
+        RL.Rlgl.TexCoord2f(0, 1); Vertex(p.Position - r - u);
+        RL.Rlgl.TexCoord2f(1, 1); Vertex(p.Position + r - u);
+        RL.Rlgl.TexCoord2f(1, 0); Vertex(p.Position + r + u);
     }
 
     void Cube(in Particle p, int index, Vector3 toSun)
@@ -79,6 +100,7 @@ internal sealed partial class RaylibRenderBackend
             // A touch of shading so cubes read as solid without the lit shader.
             float shade = 0.72f + 0.28f * MathF.Max(0f, Vector3.Dot(Vector3.Transform(n, q), toSun));
             Color4(p.Color, shade);
+            RL.Rlgl.TexCoord2f(0.5f, 0.5f);
             Vertex(corners[a]); Vertex(corners[b]); Vertex(corners[c]); Vertex(corners[d]);
         }
     }

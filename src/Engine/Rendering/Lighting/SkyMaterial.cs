@@ -16,7 +16,7 @@ public sealed record SkyMaterial
     /// <summary>The sun's light colour (and strength: brighter than white is allowed).</summary>
     public Color SunColor { get; init; } = Color.White;
     /// <summary>The way sunlight travels (from the sun toward the ground).</summary>
-    public Vector3 SunDirection { get; init; } = Vector3.Normalize(new Vector3(-0.45f, -0.8f, -0.35f));
+    public Vector3 SunDirection { get; init; } = Vector3.Normalize(new Vector3(-0.55f, -0.75f, 0.35f));
     /// <summary>Light from the sky on surfaces facing up; surfaces facing down get a darker share.</summary>
     public Color Ambient { get; init; } = new(0.5f, 0.5f, 0.5f);
     public Color FogColor { get; init; }
@@ -31,10 +31,10 @@ public sealed record SkyMaterial
         Name = "Day",
         Top = new(0.25f, 0.5f, 0.88f),
         Horizon = new(0.76f, 0.87f, 0.97f),
-        Bottom = new(0.6f, 0.66f, 0.7f),
-        SunColor = new(1.05f, 0.98f, 0.88f),
-        SunDirection = Vector3.Normalize(new Vector3(-0.45f, -0.8f, -0.35f)),
-        Ambient = new(0.52f, 0.58f, 0.68f),
+        Bottom = new(0.64f, 0.72f, 0.8f),
+        SunColor = new(0.66f, 0.62f, 0.54f),
+        SunDirection = Vector3.Normalize(new Vector3(-0.55f, -0.75f, 0.35f)),
+        Ambient = new(0.5f, 0.54f, 0.62f),
         FogColor = new(0.76f, 0.86f, 0.96f),
         Glow = new(1f, 0.95f, 0.8f),
         GlowSize = 0.15f,
@@ -46,10 +46,10 @@ public sealed record SkyMaterial
         Name = "Sunset",
         Top = new(0.26f, 0.2f, 0.48f),
         Horizon = new(1f, 0.58f, 0.32f),
-        Bottom = new(0.36f, 0.26f, 0.34f),
-        SunColor = new(1.1f, 0.72f, 0.46f),
-        SunDirection = Vector3.Normalize(new Vector3(-0.75f, -0.38f, -0.55f)),
-        Ambient = new(0.5f, 0.42f, 0.5f),
+        Bottom = new(0.55f, 0.38f, 0.4f),
+        SunColor = new(0.82f, 0.54f, 0.34f),
+        SunDirection = Vector3.Normalize(new Vector3(-0.75f, -0.4f, 0.5f)),
+        Ambient = new(0.46f, 0.4f, 0.48f),
         FogColor = new(0.93f, 0.6f, 0.45f),
         Glow = new(1f, 0.7f, 0.35f),
         GlowSize = 0.3f,
@@ -61,10 +61,10 @@ public sealed record SkyMaterial
         Name = "Night",
         Top = new(0.02f, 0.04f, 0.13f),
         Horizon = new(0.11f, 0.17f, 0.34f),
-        Bottom = new(0.04f, 0.05f, 0.1f),
-        SunColor = new(0.42f, 0.5f, 0.75f),
-        SunDirection = Vector3.Normalize(new Vector3(0.4f, -0.7f, -0.6f)),
-        Ambient = new(0.25f, 0.29f, 0.42f),
+        Bottom = new(0.06f, 0.08f, 0.16f),
+        SunColor = new(0.3f, 0.36f, 0.55f),
+        SunDirection = Vector3.Normalize(new Vector3(0.45f, -0.75f, -0.5f)),
+        Ambient = new(0.26f, 0.3f, 0.42f),
         FogColor = new(0.09f, 0.13f, 0.26f),
         Glow = new(0.75f, 0.82f, 1f),
         GlowSize = 0.12f,
@@ -76,10 +76,10 @@ public sealed record SkyMaterial
         Name = "Overcast",
         Top = new(0.5f, 0.56f, 0.64f),
         Horizon = new(0.75f, 0.78f, 0.82f),
-        Bottom = new(0.52f, 0.55f, 0.58f),
-        SunColor = new(0.62f, 0.64f, 0.68f),
-        SunDirection = Vector3.Normalize(new Vector3(-0.3f, -0.9f, -0.3f)),
-        Ambient = new(0.66f, 0.68f, 0.74f),
+        Bottom = new(0.6f, 0.63f, 0.67f),
+        SunColor = new(0.36f, 0.37f, 0.4f),
+        SunDirection = Vector3.Normalize(new Vector3(-0.3f, -0.9f, 0.25f)),
+        Ambient = new(0.62f, 0.64f, 0.7f),
         FogColor = new(0.73f, 0.76f, 0.8f),
         Glow = Color.Black,
         GlowSize = 0.1f,
