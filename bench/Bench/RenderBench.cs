@@ -47,18 +47,21 @@ public static class RenderBench
         Screen.SetSize(1280, 720);
         for (int k = 0; k < 60; k++) { host.Step(); host.Runtime.Draw(); }
         var times = new double[frames];
+        var drawTimes = new double[frames];
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int k = 0; k < frames; k++)
         {
             long t0 = Stopwatch.GetTimestamp();
             host.Step();
+            long t1 = Stopwatch.GetTimestamp();
             host.Runtime.Draw();
             times[k] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            drawTimes[k] = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var s = RenderStats.Last;
         Console.WriteLine($"headless: {parts} parts, {host.Runtime.Render.RendererCount} renderers; frame+draw median {Median(times):F3} ms, "
-            + $"p95 {Percentile(times, 0.95):F3} ms; {bytes / (double)frames:F1} bytes allocated per frame; "
+            + $"p95 {Percentile(times, 0.95):F3} ms (draw alone {Median(drawTimes):F3}); {bytes / (double)frames:F1} bytes allocated per frame; "
             + $"{s.DrawCalls} draw calls, {s.Triangles} triangles, {s.Culled} culled");
         Directory.Delete(dir, true);
         return 0;
@@ -86,13 +89,16 @@ public static class RenderBench
                 Camera.Main!.Transform.LookAt(new Vector3(0, 0, 0));
             }
             var split = new double[3];
+            long drawAlloc = 0;
             void EngineFrame()
             {
                 long t0 = Stopwatch.GetTimestamp();
                 rt.Frame(1f / 60f);
                 long t1 = Stopwatch.GetTimestamp();
                 RL.Raylib.BeginDrawing();
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
                 rt.Draw();
+                drawAlloc += GC.GetAllocatedBytesForCurrentThread() - a0;
                 long t2 = Stopwatch.GetTimestamp();
                 RL.Raylib.EndDrawing();
                 long t3 = Stopwatch.GetTimestamp();
@@ -102,11 +108,13 @@ public static class RenderBench
             }
             for (int k = 0; k < 30; k++) EngineFrame();
             Array.Clear(split);
+            drawAlloc = 0;
+            long allocBefore = GC.GetAllocatedBytesForCurrentThread();
             var engine = Time(frames, EngineFrame);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
             Console.WriteLine($"engine frame split (mean ms): update {split[0] / frames:F2}, draw calls {split[1] / frames:F2}, "
-                + $"end of frame (rasterise and present) {split[2] / frames:F2}");
+                + $"end of frame (rasterise and present) {split[2] / frames:F2}; {allocated / (double)frames:F1} managed bytes per frame ({drawAlloc / (double)frames:F1} in drawing)");
             var stats = RenderStats.Last;
-            Console.WriteLine($"marked shadows: {((RaylibRenderBackend)rt.Render.Backend).markedShadows}");
 
             // The same draws issued by hand: every batch lit, the sky, every caster flattened, no engine in between.
             var plain = new PlainLoop(rt);
@@ -163,16 +171,18 @@ public static class RenderBench
     {
         readonly List<(RL.Mesh[] chunks, Material mat, Matrix4x4[] transforms, Matrix4x4[] casters)> groups = new();
         readonly RaylibRenderBackend backend;
-        readonly Matrix4x4 view, proj, viewProj;
+        readonly Matrix4x4 viewMatrix, proj, viewProj;
         readonly LightingSettings light;
+        readonly RenderView view;
 
         public PlainLoop(Runtime rt)
         {
             backend = (RaylibRenderBackend)rt.Render.Backend;
             var cam = Camera.Main!;
-            view = cam.ViewMatrix;
+            viewMatrix = cam.ViewMatrix;
             proj = cam.Projection(1280f / 720f);
-            viewProj = view * proj;
+            viewProj = viewMatrix * proj;
+            view = rt.Render.LastView;
             light = Lighting.Current;
             // Exactly what the engine drew in its last frame: the same meshes, materials and matrices.
             foreach (var b in rt.Render.LastView.Batches)
@@ -187,17 +197,10 @@ public static class RenderBench
             RL.Raylib.ClearBackground(new RL.Color(190, 220, 245, 0));
             var saved = RL.Rlgl.GetMatrixProjection();
             RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-            RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewMatrix));
             RL.Rlgl.EnableDepthTest();
-            foreach (var s in new[] { backend.lit, backend.litInstanced })
-            {
-                s.Set(s.Loc("viewProj"), viewProj);
-                s.Set(s.Loc("toSun"), -light.SunDirection);
-                s.Set(s.Loc("sunColor"), light.SunColor);
-                s.Set(s.Loc("ambientSky"), light.Ambient);
-                s.Set(s.Loc("viewPos"), Camera.Main!.Transform.Position);
-                s.Set(s.Loc("shadowMark"), light.ShadowStrength);
-            }
+            backend.SetViewUniforms(backend.lit, view, viewProj);
+            backend.SetViewUniforms(backend.litInstanced, view, viewProj);
             foreach (var g in groups)
             {
                 if (g.transforms.Length == 0) continue;

@@ -29,7 +29,7 @@ public sealed partial class Autopilot : Component
 
     /// <summary>The route of every stage, by level index and stage index.</summary>
     public List<List<RoutePath>> Routes { get; } = new();
-    /// <summary>Seconds allowed at least per stage; long routes get more.</summary>
+    /// <summary>Seconds allowed per stage, on top of the time the route takes at a brisk 8 m/s.</summary>
     public float StageSeconds { get; set; } = 60f;
     /// <summary>Seconds allowed on top for the celebration and the panel.</summary>
     public float ExtraSeconds { get; set; } = 30f;
@@ -37,6 +37,8 @@ public sealed partial class Autopilot : Component
     /// <summary>Quit the game with the result (the command-line run); tests that keep playing clear it.</summary>
     public bool QuitWhenDone { get; set; } = true;
     public bool Finished => finished;
+    /// <summary>Scaled seconds the level may take before the autopilot gives up (set when the scene starts).</summary>
+    public float TimeLimit => limit;
     /// <summary>The result line once finished.</summary>
     public string? Result { get; private set; }
 
@@ -47,7 +49,7 @@ public sealed partial class Autopilot : Component
         levelIndex = m?.levelnumber ?? -1;
         limit = ExtraSeconds;
         if (levelIndex >= 0 && levelIndex < Routes.Count)
-            foreach (var r in Routes[levelIndex]) limit += MathF.Max(StageSeconds, 25f + r.Length / 4f);
+            foreach (var r in Routes[levelIndex]) limit += StageSeconds + r.Length / 8f;
         else limit += StageSeconds;
     }
 

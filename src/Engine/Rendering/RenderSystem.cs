@@ -219,7 +219,7 @@ internal sealed partial class RenderSystem : EngineSystem
     /// <summary>A low sun would stretch shadows across the map; they are drawn as if it were at least this high.</summary>
     internal const float ShadowMinElevation = 0.35f;
     /// <summary>Things smaller than this many pixels across (radius) are not drawn; shadows need a few more.</summary>
-    internal const float MinPixels = 1.2f, ShadowMinPixels = 5f;
+    internal const float MinPixels = 1.2f, ShadowMinPixels = 8f;
     /// <summary>Objects reaching less than this above the shadow plane cast no shadow worth drawing.</summary>
     internal const float ShadowMinHeight = 0.05f;
 

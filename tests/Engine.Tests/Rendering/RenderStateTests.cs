@@ -133,6 +133,30 @@ public class RenderStateTests : IDisposable
     }
 
     [Fact]
+    public void SteadyFramesAllocateNothing()
+    {
+        Load(sc =>
+        {
+            AddCamera(sc, "cam", 0, new Vector3(0, 8, 25), Vector3.Zero);
+            var map = AddCamera(sc, "map", 1, new Vector3(0, 40, 0), Vector3.Zero);
+            map.TargetTexture = new RenderTexture(64, 64);
+            var cone = Meshes.Cone(0.3f, 0.7f);
+            var orange = new Material(new Color(1, 0.5f, 0));
+            var glass = new Material(new Color(0.5f, 0.7f, 1f, 0.4f)) { Transparent = true };
+            for (int k = 0; k < 200; k++) AddBox(sc, "c" + k, new Vector3(k % 20 - 10, 0.35f, -(k / 20) * 2), cone, orange);
+            for (int k = 0; k < 5; k++) AddBox(sc, "g" + k, new Vector3(k * 2, 1, 3), Meshes.Box(1, 1, 1), glass);
+            var p = sc.CreateObject("smoke").AddComponent<ParticleSystem>();
+            ParticlePresets.Smoke(p);
+            p.PlayOnStart = true;
+        });
+        for (int k = 0; k < 30; k++) Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 0; k < 50; k++) host.Runtime.Draw();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(RenderStats.Last.Instances > 200);
+    }
+
+    [Fact]
     public void ReadingMaterialGivesThisRendererItsOwnCopy()
     {
         var shared = new Material(new Color(1, 0.5f, 0), "cone");

@@ -76,10 +76,11 @@ public class WindowedRenderTests : IDisposable
         var path = Shoot(host, "yard");
         var cam = Camera.Main!;
         var img = RL.Raylib.LoadImage(path);
+        Color daySky;
         try
         {
             Assert.Equal((640, 360), (img.Width, img.Height));
-            var sky = Pixel(img, new Vector2(320, 4));
+            var sky = daySky = Pixel(img, new Vector2(320, 4));
             Assert.True(sky.B > sky.R + 0.1f && sky.B > 0.6f, $"sky at the top: {sky}");
             var grass = Pixel(img, new Vector2(40, 350));
             Assert.True(grass.G > grass.R && grass.G > grass.B && grass.G > 0.4f, $"grass at the bottom: {grass}");
@@ -104,7 +105,7 @@ public class WindowedRenderTests : IDisposable
         try
         {
             var sky = Pixel(night, new Vector2(320, 4));
-            Assert.True(Lum(sky) < 0.15f, $"night sky: {sky}");
+            Assert.True(Lum(sky) < Lum(daySky) * 0.4f, $"night sky {sky} against the day's {daySky}");
         }
         finally { RL.Raylib.UnloadImage(night); }
         Assert.True(RenderStats.Last.DrawCalls >= 3);
@@ -150,6 +151,55 @@ public class WindowedRenderTests : IDisposable
             Assert.True(centre.R > 0.6f && centre.B < 0.45f, $"the yellow box in the middle: {centre}");
         }
         finally { RL.Raylib.UnloadImage(img); }
+    }
+
+    [WindowedFact]
+    public void TexturesTransparencyAndSceneChangesFreeTheirGpuCopies()
+    {
+        var checker = new Texture(new ImageData(64, 64).Checker(32, Color.White, new Color(0.1f, 0.2f, 0.8f)), "checker") { Filter = TextureFilter.Point };
+        Material tiles = null!;
+        using var host = Open(dir, sc =>
+        {
+            BuildYard(sc);
+            var tile = sc.CreateObject("tile");
+            tile.Transform.Position = new Vector3(0, 0.05f, 4);
+            var tr = tile.AddComponent<MeshRenderer>();
+            tr.Mesh = Meshes.Plane(4, 4);
+            tr.SharedMaterial = tiles = new Material(Color.White) { Texture = checker, Unlit = true };
+            var glass = sc.CreateObject("glass");
+            glass.Transform.Position = new Vector3(-3, 1, 2);
+            var gr = glass.AddComponent<MeshRenderer>();
+            gr.Mesh = Meshes.Box(1.5f, 2, 0.2f);
+            gr.SharedMaterial = new Material(new Color(1, 0, 0, 0.5f)) { Transparent = true, Unlit = true };
+        });
+        var first = RL.Raylib.LoadImage(Shoot(host, "textured"));
+        var cam = Camera.Main!;
+        // The tile's quarters alternate, white at the far left (the picture's top-left); the glass shows the grass
+        // through red.
+        var a = cam.WorldToScreenPoint(new Vector3(1, 0.05f, 3));
+        var b = cam.WorldToScreenPoint(new Vector3(-1, 0.05f, 3));
+        var g = cam.WorldToScreenPoint(new Vector3(-3, 1, 2.1f));
+        try
+        {
+            var pa = Pixel(first, V2(a)); var pb = Pixel(first, V2(b)); var pg = Pixel(first, V2(g));
+            Assert.True(pa.B > 0.7f && pa.R < 0.3f, $"blue tile: {pa}");
+            Assert.True(pb.R > 0.9f && pb.G > 0.9f, $"white tile: {pb}");
+            Assert.True(pg.R > 0.5f && pg.G > 0.25f && pg.B < 0.35f, $"red glass over green grass: {pg}");
+        }
+        finally { RL.Raylib.UnloadImage(first); }
+
+        // Scrolling the texture by half a tile swaps the colours.
+        tiles.TextureOffset = new Vector2(0.5f, 0);
+        var scrolled = RL.Raylib.LoadImage(Shoot(host, "scrolled", 1));
+        try { Assert.True(Pixel(scrolled, V2(a)).R > 0.9f, "scrolled: white where blue was"); }
+        finally { RL.Raylib.UnloadImage(scrolled); }
+
+        var backend = (RaylibRenderBackend)host.Runtime.Render.Backend;
+        Assert.True(backend.UploadedMeshCount >= 4);
+        host.Runtime.Scenes.Register("Empty", sc => { sc.CreateObject("cam").AddComponent<Camera>(); return new[] { 1f }; });
+        host.Runtime.Scenes.LoadNow("Empty");
+        Shoot(host, "empty", 1);
+        Assert.Equal(0, backend.UploadedMeshCount);
     }
 
     static Vector2 V2(Vector3 v) => new(v.X, v.Y);

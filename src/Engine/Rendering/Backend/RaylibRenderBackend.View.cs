@@ -31,8 +31,7 @@ internal sealed partial class RaylibRenderBackend
         RL.Rlgl.EnableBackfaceCulling();
         RL.Rlgl.SetCullFace(toTexture ? 0 : 1);
 
-        SetViewUniforms(lit, view, viewProj);
-        SetViewUniforms(litInstanced, view, viewProj);
+        foreach (var l in litShaders) SetViewUniforms(l, view, viewProj);
         DrawOpaque(view);
         if (cam.Clear == CameraClear.Sky) DrawSky(view, toTexture);
         if (view.ShadowsOn) DrawShadows(view, viewProj);
@@ -96,23 +95,26 @@ internal sealed partial class RaylibRenderBackend
 
     const int DrawQuads = 0x0007;
 
-    void SetViewUniforms(GpuShader s, RenderView view, in Matrix4x4 viewProj)
+    internal void SetViewUniforms(GpuShader s, RenderView view, in Matrix4x4 viewProj)
     {
         var l = view.Light;
         s.Set(s.Loc("viewProj"), viewProj);
+        s.Set(s.Loc("view"), view.View);
         s.Set(s.Loc("toSun"), -l.SunDirection);
         s.Set(s.Loc("sunColor"), l.SunColor);
         var amb = l.Ambient;
         s.Set(s.Loc("ambientSky"), amb);
         // Faces turned to the ground get a dimmer, slightly warmer bounce.
         s.Set(s.Loc("ambientGround"), new Vector3(amb.R * 0.62f, amb.G * 0.58f, amb.B * 0.55f));
-        s.Set(s.Loc("viewPos"), view.CameraPosition);
         var fog = l.FogColor;
         s.Set(s.Loc("fogColor"), new Vector4(fog.R, fog.G, fog.B, l.FogEnabled ? 1f : 0f));
         s.Set(s.Loc("fogRange"), new Vector2(l.FogStart, 1f / MathF.Max(l.FogEnd - l.FogStart, 1e-3f)));
         s.Set(s.Loc("shadowMark"), view.ShadowsOn && markedShadows ? Math.Clamp(l.ShadowStrength, 0f, 1f) : 0f);
         s.Set(s.Loc("transparentPass"), 0f);
     }
+
+    /// <summary>The lit shader for a draw: instanced or not, with the texture stage only when the material has one.</summary>
+    GpuShader LitFor(Material m, bool instanced) => litShaders[(instanced ? 1 : 0) | (m.Texture is not null ? 2 : 0)];
 
     unsafe void SetMaterial(GpuShader s, Material m)
     {
@@ -131,7 +133,7 @@ internal sealed partial class RaylibRenderBackend
             var b = list[k];
             if (b.Count == 0) continue;
             var chunks = Gpu(b.Mesh).Chunks;
-            var s = b.Count == 1 ? lit : litInstanced;
+            var s = LitFor(b.Material, b.Count > 1);
             SetMaterial(s, b.Material);
             for (int c = 0; c < chunks.Length; c++)
             {
@@ -196,14 +198,17 @@ internal sealed partial class RaylibRenderBackend
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
         RL.Rlgl.DisableDepthMask();
         lit.Set(lit.Loc("transparentPass"), 1f);
+        litTextured.Set(litTextured.Loc("transparentPass"), 1f);
         for (int k = 0; k < view.TransparentCount; k++)
         {
             ref var t = ref view.Transparent[view.TransparentOrder[k]];
-            SetMaterial(lit, t.Material);
+            var s = LitFor(t.Material, false);
+            SetMaterial(s, t.Material);
             var chunks = Gpu(t.Mesh).Chunks;
-            for (int c = 0; c < chunks.Length; c++) RL.Raylib.DrawMesh(chunks[c], lit.Material, t.GpuMatrix);
+            for (int c = 0; c < chunks.Length; c++) RL.Raylib.DrawMesh(chunks[c], s.Material, t.GpuMatrix);
         }
         lit.Set(lit.Loc("transparentPass"), 0f);
+        litTextured.Set(litTextured.Loc("transparentPass"), 0f);
         RL.Rlgl.EnableDepthMask();
     }
 }

@@ -12,11 +12,15 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend
     const int GlZero = 0, GlOneMinusSrcAlpha = 0x0303, GlOneMinusDstAlpha = 0x0305, GlDstAlpha = 0x0304, GlFuncAdd = 0x8006;
 
     bool ready, failed;
-    internal GpuShader lit = null!, litInstanced = null!, shadow = null!, shadowInstanced = null!, sky = null!;
+    internal GpuShader lit = null!, litInstanced = null!, litTextured = null!, litTexturedInstanced = null!;
+    internal GpuShader shadow = null!, shadowInstanced = null!, sky = null!;
+    GpuShader[] litShaders = Array.Empty<GpuShader>();
     RL.Texture2D white;
     /// <summary>True when the framebuffer keeps alpha, so shadows can mark what they darkened and never darken twice.</summary>
     internal bool markedShadows;
     readonly List<MeshData> uploaded = new();
+    /// <summary>Meshes with a copy on the GPU now.</summary>
+    internal int UploadedMeshCount => uploaded.Count;
     readonly List<MeshData> releasing = new();
 
     public (int width, int height)? BeginFrame()
@@ -29,8 +33,15 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend
     {
         try
         {
-            lit = new GpuShader(ShaderSources.Version(false) + ShaderSources.LitVertex, ShaderSources.Version(false) + ShaderSources.LitFragment, false, "lit");
-            litInstanced = new GpuShader(ShaderSources.Version(true) + ShaderSources.LitVertex, ShaderSources.Version(true) + ShaderSources.LitFragment, true, "lit instanced");
+            GpuShader Lit(bool instanced, bool textured) => new(
+                ShaderSources.Version(instanced, textured) + ShaderSources.LitVertex,
+                ShaderSources.Version(instanced, textured) + ShaderSources.LitFragment, instanced,
+                $"lit{(instanced ? " instanced" : "")}{(textured ? " textured" : "")}");
+            lit = Lit(false, false);
+            litInstanced = Lit(true, false);
+            litTextured = Lit(false, true);
+            litTexturedInstanced = Lit(true, true);
+            litShaders = new[] { lit, litInstanced, litTextured, litTexturedInstanced };
             shadow = new GpuShader(ShaderSources.Version(false) + ShaderSources.ShadowVertex, ShaderSources.Version(false) + ShaderSources.ShadowFragment, false, "shadow");
             shadowInstanced = new GpuShader(ShaderSources.Version(true) + ShaderSources.ShadowVertex, ShaderSources.Version(true) + ShaderSources.ShadowFragment, true, "shadow instanced");
             sky = new GpuShader(ShaderSources.Version(false) + ShaderSources.SkyVertex, ShaderSources.Version(false) + ShaderSources.SkyFragment, false, "sky");
@@ -104,7 +115,8 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend
         if (ready && RL.Raylib.IsWindowReady())
         {
             foreach (var m in uploaded) if (m.gpu is GpuMesh g && g.Generation == GpuContext.Generation) g.Release();
-            lit.Release(); litInstanced.Release(); shadow.Release(); shadowInstanced.Release(); sky.Release();
+            foreach (var l in litShaders) l.Release();
+            shadow.Release(); shadowInstanced.Release(); sky.Release();
         }
         GpuContext.Close(contextAlive: ready && RL.Raylib.IsWindowReady());
         foreach (var m in uploaded) m.gpu = null;

@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>GLSL 330 sources of the window backend's shaders; variants are chosen by a #define line.</summary>
 internal static class ShaderSources
 {
-    public static string Version(bool instanced) => instanced ? "#version 330\n#define INSTANCED\n" : "#version 330\n";
+    public static string Version(bool instanced, bool textured = false) =>
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "");
 
     /// <summary>
     /// Model matrix of the vertex: an instance attribute, or the per-draw uniform. The instance attribute sits at a
@@ -20,6 +21,10 @@ uniform mat4 matModel;
 #endif
 ";
 
+    /// <summary>
+    /// Lit per vertex: faces are flat and the sun is directional, so this equals per-pixel light at a fraction of the
+    /// cost on a software rasteriser. Colour, tint and light are combined here; a pixel only adds the texture and fog.
+    /// </summary>
     public const string LitVertex = @"
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
@@ -27,16 +32,19 @@ in vec3 vertexNormal;
 in vec4 vertexColor;
 " + ModelInput + @"
 uniform mat4 viewProj;
+uniform mat4 view;
+uniform vec4 tint;
 uniform vec4 texTransform;   // scale.xy, offset.xy
 uniform vec3 toSun;
 uniform vec3 sunColor;
 uniform vec3 ambientSky;
 uniform vec3 ambientGround;
 uniform float unlit;
-out vec3 fragPos;
-out vec3 fragLight;
-out vec2 fragUv;
 out vec4 fragColor;
+out float fragDepth;
+#ifdef TEXTURED
+out vec2 fragUv;
+#endif
 void main()
 {
     mat4 model = MODEL;
@@ -45,39 +53,44 @@ void main()
     mat3 m = mat3(model);
     mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
     vec3 n = normalize(cof * vertexNormal);
-    // Lit per vertex: faces are flat and the sun is directional, so this equals per-pixel light at a fraction of
-    // the cost on a software rasteriser. Wrapped diffuse and a sky/ground ambient keep shaded sides soft.
+    // Wrapped diffuse and a sky/ground ambient keep the shaded sides soft rather than black.
     float diffuse = clamp((dot(n, toSun) + 0.2) / 1.2, 0.0, 1.0);
     vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-    fragLight = mix(ambient + sunColor * diffuse, vec3(1.0), unlit);
-    fragPos = world.xyz;
+    vec3 light = mix(ambient + sunColor * diffuse, vec3(1.0), unlit);
+    vec4 c = vertexColor * tint;
+    fragColor = vec4(c.rgb * light, c.a);
+    // Fog by depth along the view: linear in space, so it interpolates exactly across big faces.
+    fragDepth = -(view * world).z;
+#ifdef TEXTURED
     fragUv = vertexTexCoord * texTransform.xy + texTransform.zw;
-    fragColor = vertexColor;
+#endif
     gl_Position = viewProj * world;
 }
 ";
 
     public const string LitFragment = @"
-in vec3 fragPos;
-in vec3 fragLight;
-in vec2 fragUv;
 in vec4 fragColor;
+in float fragDepth;
+#ifdef TEXTURED
+in vec2 fragUv;
 uniform sampler2D texture0;
-uniform vec4 tint;
+#endif
 uniform vec3 emission;
 uniform float unlit;
 uniform float transparentPass;
-uniform vec3 viewPos;
 uniform vec4 fogColor;     // rgb, a = 1 when fog is on
 uniform vec2 fogRange;     // start, 1 / (end - start)
 uniform float shadowMark;  // how much a later ground shadow may darken this pixel
 out vec4 finalColor;
 void main()
 {
-    vec4 base = texture(texture0, fragUv) * tint * fragColor;
-    vec3 c = base.rgb * fragLight + emission;
-    float fog = clamp((length(fragPos - viewPos) - fogRange.x) * fogRange.y, 0.0, 1.0) * fogColor.a;
-    c = mix(c, fogColor.rgb, fog);
+#ifdef TEXTURED
+    vec4 base = texture(texture0, fragUv) * fragColor;
+#else
+    vec4 base = fragColor;
+#endif
+    float fog = clamp((fragDepth - fogRange.x) * fogRange.y, 0.0, 1.0) * fogColor.a;
+    vec3 c = mix(base.rgb + emission, fogColor.rgb, fog);
     float mark = shadowMark * (1.0 - fog) * (1.0 - unlit);
     finalColor = vec4(c, mix(mark, base.a, transparentPass));
 }

@@ -59,5 +59,5 @@ public sealed class LightingSettings
     /// </summary>
     public float ShadowLift { get; set; } = 0.22f;
     /// <summary>Casters farther than this from the camera cast no shadow.</summary>
-    public float ShadowDistance { get; set; } = 90f;
+    public float ShadowDistance { get; set; } = 75f;
 }

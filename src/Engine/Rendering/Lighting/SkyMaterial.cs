@@ -16,7 +16,7 @@ public sealed record SkyMaterial
     /// <summary>The sun's light colour (and strength: brighter than white is allowed).</summary>
     public Color SunColor { get; init; } = Color.White;
     /// <summary>The way sunlight travels (from the sun toward the ground).</summary>
-    public Vector3 SunDirection { get; init; } = Vector3.Normalize(new Vector3(-0.55f, -0.75f, 0.35f));
+    public Vector3 SunDirection { get; init; } = Vector3.Normalize(new Vector3(-0.6f, -0.72f, -0.3f));
     /// <summary>Light from the sky on surfaces facing up; surfaces facing down get a darker share.</summary>
     public Color Ambient { get; init; } = new(0.5f, 0.5f, 0.5f);
     public Color FogColor { get; init; }
@@ -33,7 +33,7 @@ public sealed record SkyMaterial
         Horizon = new(0.76f, 0.87f, 0.97f),
         Bottom = new(0.64f, 0.72f, 0.8f),
         SunColor = new(0.66f, 0.62f, 0.54f),
-        SunDirection = Vector3.Normalize(new Vector3(-0.55f, -0.75f, 0.35f)),
+        SunDirection = Vector3.Normalize(new Vector3(-0.6f, -0.72f, -0.3f)),
         Ambient = new(0.5f, 0.54f, 0.62f),
         FogColor = new(0.76f, 0.86f, 0.96f),
         Glow = new(1f, 0.95f, 0.8f),

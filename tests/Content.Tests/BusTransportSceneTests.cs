@@ -1,0 +1,146 @@
+using System.Numerics;
+using Engine;
+using Game;
+using Packages.VehiclePhysics;
+
+namespace Content.Tests;
+
+/// <summary>The bus transport scene: every level builds and starts as its data says, and the HUD is what the manager drives.</summary>
+public sealed class BusTransportSceneTests
+{
+    static readonly MapData Map = LevelFile.Load(LevelFile.PathFor("BusTransport"));
+
+    [Fact]
+    public void EveryLevelStartsAsItsDataSays()
+    {
+        for (int n = 0; n < Map.Levels.Count; n++)
+        {
+            using var d = new TestDriver(SceneCatalog.RegisterAll);
+            Settings.SetInt("CurrentLevel", n);
+            d.LoadScene("BusTransport");
+            d.StepSeconds(1f);
+            var data = Map.Levels[n];
+            var m = MyGameManager.instance!;
+            string at = $"level {n + 1}";
+            var levels = m.Levels!;
+            Assert.Equal(20, levels.ChildCount);
+            for (int k = 0; k < levels.ChildCount; k++) Assert.Equal(k == n, levels.GetChild(k).IsOnSelf);
+            var h = m.level!;
+            Assert.Equal(data.Objective, m.ObjBox!.Value);
+            Assert.Equal((n + 1).ToString(), m.levelnumbertxt!.Value);
+            Assert.False(m.loadingScreen!.IsOn, at + ": the loading overlay is still up");
+            Assert.Equal(data.Stages.Count, h.Bus.Count);
+            Assert.Equal(data.IsTruckLevel, h.IsTruckMode);
+            Assert.Equal(data.IsTruckLevel, !m.touchCanvas!.IsOn);
+            Assert.Equal(data.ResetArrows, h.IsResetArrows);
+            Assert.Same(SoundLibrary.Music(data.Music), h.BGM);
+            for (int k = 0; k < data.Stages.Count; k++)
+            {
+                var stage = data.Stages[k];
+                var v = h.Bus[k];
+                Assert.True(v.IsOn, $"{at}: vehicle {k + 1} is not out");
+                var p = v.Transform.Position;
+                Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), stage.Start.At) < 0.6f, $"{at}: vehicle {k + 1} stands at {p}, not at its start");
+                Assert.Equal(k == 0, v.GetComponent<CarController>()!.Enabled);
+                Assert.Equal(k == 0, h.Parkings[k].IsOn);
+                Assert.Equal(stage.Spot.Last, h.Parkings[k].GetComponent<ParkingScript>()!.IsLast);
+                var spot = h.Parkings[k].Transform.Position;
+                Assert.Equal(stage.Spot.Pose.At, new Vector2(spot.X, spot.Z));
+            }
+            Assert.Same(h.Bus[0], m.Player);
+            Assert.Same(h.Bus[0].GetComponent<CarController>(), m.Camera!.Target);
+            Assert.All(h.StillObjects, o => Assert.True(o.IsOn));
+            Assert.All(h.CarriageCars, o => Assert.True(o.IsOn));
+            Assert.True(h.FirstArrows!.IsOn && h.FirstStars!.IsOn && !h.NewArrows!.IsOn);
+            Assert.True(h.Stars.Count >= data.Stages.Count, $"{at}: {h.Stars.Count} stars");
+            Assert.True(m.Ramps[0].IsOnSelf && m.Ramps.Skip(1).All(r => !r.IsOnSelf));
+        }
+    }
+
+    [Fact]
+    public void HudAndPanelsAreWhatTheManagerDrives()
+    {
+        using var d = new TestDriver(SceneCatalog.RegisterAll);
+        Settings.SetInt("CurrentLevel", 0);
+        d.LoadScene("BusTransport");
+        d.StepSeconds(1f);
+        var m = MyGameManager.instance!;
+        Assert.True(m.isBusScene);
+        Assert.Equal(0.5f, m.speed);
+        Assert.Equal(20, m.VoiceOver.Count);
+        Assert.Equal(5, m.bgms.Count);
+        Assert.Same(m.GetComponent<AudioSource>(), m.Source);
+        Assert.NotNull(m.ClickSource);
+        Assert.All(new[] { m.ParkAudio, m.WinClip, m.CelebrateMusic, m.SuccessDialog, m.CoinAudio, m.ConfettiAUDIO }, Assert.NotNull);
+        Assert.True(m.CanvastoOFF.Count >= 5);
+        Assert.NotNull(m.CanvastoOFF[3].GetComponent<Image>());
+        Assert.NotNull(m.CanvastoOFF[4].GetComponent<Image>());
+        Assert.NotNull(m.GetComponent<GameManagerScript>()!.controllerHandler);
+        Assert.Same(m.Coins, m.GetComponent<GameManagerScript>()!.CoinsText);
+
+        // The fill bar's first child carries the progress.
+        Assert.Equal("Fill", m.filler!.Owner.GetChild(0).Name);
+        Assert.False(m.filler.Owner.IsOnSelf);
+        Assert.Same(Find.Path("HUD/TopBar/CoinCounter/Coins")!.GetComponent<Text>(), m.Coins);
+        Assert.Same(Find.Path("HUD/TopBar/LevelBadge/Number")!.GetComponent<Text>(), m.levelnumbertxt);
+        Assert.Same(Find.Path("HUD/ObjectiveBox/Text")!.GetComponent<Text>(), m.ObjBox);
+        Assert.Same(Find.Path("HUD/ResetButton"), m.resetbutt);
+        Assert.Same(Find.Path("LevelComplete"), m.LevelCompletePanel);
+        Assert.Same(Find.Path("LevelComplete/Card/LevelCompButtons"), m.LevelCompButtons);
+        Assert.NotNull(Find.Path("LevelComplete/Card/RewardRow/Reward")!.GetComponent<TextCounter>());
+        foreach (var b in new[] { "Next", "Restart", "Home" })
+            Assert.NotNull(Find.Path("LevelComplete/Card/LevelCompButtons/" + b)!.GetComponent<Button>());
+        Assert.Equal("Level Complete", Find.Path("LevelComplete/Card/Title")!.GetComponent<Text>()!.Value);
+        Assert.True(d.IsShown("HUD/TopBar/PauseButton"));
+        Assert.True(d.IsShown("Controls/MobileControls/Pedals/Gas"));
+        Assert.False(m.LevelCompletePanel!.IsOn);
+        Assert.All(new[] { m.CelebPref, m.LastPark }, o => Assert.False(o!.IsOn));
+        Assert.NotNull(m.Confetti);
+        Assert.NotNull(m.Confetti1);
+    }
+
+    [Fact]
+    public void DrivingIntoTheSpotLightsItsFrameAndFillsTheBar()
+    {
+        using var d = new TestDriver(SceneCatalog.RegisterAll, 1f / 50f);
+        Settings.SetInt("CurrentLevel", 0);
+        d.LoadScene("BusTransport");
+        d.StepSeconds(1f);
+        var m = MyGameManager.instance!;
+        var spot = m.level!.Parkings[0];
+        var frame = spot.FindChild("Frame")!.GetComponent<SpotFrame>()!;
+        // Line the bus up 20 m short of the spot and roll in on the keyboard.
+        var bus = m.Player!;
+        var pose = Map.Levels[0].Stages[0].Spot.Pose;
+        bus.Transform.Position = pose.Position(0.05f) - new Vector3(pose.Forward.X, 0f, pose.Forward.Y) * 20f;
+        bus.Transform.Rotation = pose.Rotation;
+        d.StepSeconds(0.5f);
+        Assert.False(frame.IsLit);
+        d.PressKey(Key.UpArrow);
+        Assert.True(d.StepUntil(() => frame.IsLit, 10f), "the frame never lit");
+        Assert.True(d.StepUntil(() => m.startFilling, 10f), "the bus never parked");
+        d.ReleaseKey(Key.UpArrow);
+        d.StepSeconds(0.5f);
+        Assert.True(m.filler!.Owner.IsOn);
+        Assert.True(bus.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.True(Vector3.Distance(bus.Transform.Position, spot.GetChild(0).Transform.Position) < 0.01f);
+    }
+
+    [Fact]
+    public void BrokenLevelFileStopsTheLoadNamingFileLevelAndField()
+    {
+        var dir = Directory.CreateTempSubdirectory("broken-map-").FullName;
+        try
+        {
+            var text = File.ReadAllText(LevelFile.PathFor("BusTransport"));
+            var broken = Path.Combine(dir, "BusTransport.levels.json");
+            File.WriteAllText(broken, text.Replace("\"music\": 2,", "\"music\": \"loud\",", StringComparison.Ordinal));
+            using var d = new TestDriver(rt => rt.Scenes.Register("Broken", s => BusTransportScene.Build(s, broken)));
+            var e = Assert.Throws<LevelDataException>(() => d.LoadScene("Broken"));
+            Assert.Equal("BusTransport.levels.json: level 3 \"Station Shuttle\": music: must be a whole number, not a text (\"loud\")", e.Message);
+            Assert.Contains(d.LogLines, l => l == "ERROR: level data " + e.Message);
+            Assert.NotEqual("Broken", d.Runtime.Scenes.ActiveName);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
