@@ -45,7 +45,8 @@ public static class RenderBench
         host.Runtime.Scenes.Register("City", sc => { parts = City.Build(sc); return new[] { 1f }; });
         host.Runtime.Scenes.LoadNow("City");
         Screen.SetSize(1280, 720);
-        for (int k = 0; k < 60; k++) { host.Step(); host.Runtime.Draw(); }
+        // Warm up long enough for the JIT's tiered compilation to settle on optimised code.
+        WarmUp(() => { host.Step(); host.Runtime.Draw(); });
         var times = new double[frames];
         var drawTimes = new double[frames];
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -106,7 +107,7 @@ public static class RenderBench
                 split[1] += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
                 split[2] += Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
             }
-            for (int k = 0; k < 30; k++) EngineFrame();
+            WarmUp(EngineFrame);
             Array.Clear(split);
             drawAlloc = 0;
             long allocBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -118,7 +119,7 @@ public static class RenderBench
 
             // The same draws issued by hand: every batch lit, the sky, every caster flattened, no engine in between.
             var plain = new PlainLoop(rt);
-            for (int k = 0; k < 30; k++) plain.Frame();
+            WarmUp(plain.Frame);
             var baseline = Time(frames, plain.Frame);
             // Second pass of each, interleaved, to even out drift in a shared machine.
             var engine2 = Time(frames, EngineFrame);
@@ -143,6 +144,12 @@ public static class RenderBench
             Directory.Delete(dir, true);
         }
         return 0;
+    }
+
+    static void WarmUp(Action frame)
+    {
+        var clock = Stopwatch.StartNew();
+        for (int k = 0; k < 60 || clock.Elapsed.TotalSeconds < 2; k++) frame();
     }
 
     static double[] Time(int frames, Action frame)
@@ -324,7 +331,7 @@ public static class RenderBench
             var pole = Meshes.Cylinder(0.12f, 6, 8);
             var lampHead = Meshes.BeveledBox(new Vector3(0.8f, 0.3f, 0.4f), 0.06f);
             var trunk = Meshes.Cylinder(0.2f, 2.2f, 8);
-            var crown = Meshes.Sphere(1.4f, 10, 7);
+            var crown = Meshes.Sphere(1.4f, 8, 5);
             var cone = Meshes.Cone(0.3f, 0.7f, 12);
             var grey = new Material(Color.FromHex("#6d7177"), "pole");
             var lamp = new Material(Color.FromHex("#fff3c4"), "lamp") { Emission = new Color(0.3f, 0.28f, 0.2f) };
@@ -349,7 +356,7 @@ public static class RenderBench
             var body = Meshes.BeveledBox(new Vector3(2.5f, 2.6f, 12), 0.15f);
             var glass = Meshes.Box(2.56f, 0.9f, 10.5f);
             var roof = Meshes.BeveledBox(new Vector3(2.2f, 0.3f, 9), 0.1f);
-            var wheel = Meshes.Cylinder(0.5f, 0.35f, 14);
+            var wheel = Meshes.Cylinder(0.5f, 0.35f, 10);
             var tyre = new Material(Color.FromHex("#202226"), "tyre");
             var windows = new Material(Color.FromHex("#2c3e50"), "glass");
             var roofMat = new Material(Color.FromHex("#eeeeee"), "roof");

@@ -94,6 +94,19 @@ public sealed class BusTransportSceneTests
         Assert.True(d.IsShown("HUD/TopBar/PauseButton"));
         Assert.True(d.IsShown("Controls/MobileControls/Pedals/Gas"));
         Assert.False(m.LevelCompletePanel!.IsOn);
+
+        // The touch overlay's handbrake holds the "Brake" button; its horn sounds on the click source.
+        d.PointerDown("TouchCanvas/Handbrake");
+        d.Step();
+        Assert.True(VirtualInput.GetButton("Brake"));
+        d.PointerUp("TouchCanvas/Handbrake");
+        d.Step();
+        Assert.False(VirtualInput.GetButton("Brake"));
+        int shots = m.ClickSource!.OneShotCount;
+        d.PointerDown("TouchCanvas/Horn");
+        d.Step();
+        d.PointerUp("TouchCanvas/Horn");
+        Assert.True(m.ClickSource.OneShotCount > shots, "the horn did not sound");
         Assert.All(new[] { m.CelebPref, m.LastPark }, o => Assert.False(o!.IsOn));
         Assert.NotNull(m.Confetti);
         Assert.NotNull(m.Confetti1);

@@ -47,8 +47,10 @@ public sealed partial class Autopilot
             if (toEnd < 28f) want = MathF.Min(want, stopsToReverse ? CruiseSpeed : SpotSpeed);
             if (stopsToReverse && toEnd < 1.2f) mode = Mode.StopToReverse;
             lastSteer = steer;
-            Apply(steer, Throttle(want, v), false);
-            WatchForStuck(v, want);
+            // On the spot itself, hold the brake so the vehicle stops where the trigger catches it.
+            bool hold = !stopsToReverse && toEnd < 0.4f;
+            Apply(steer, hold ? 0f : Throttle(want, v), hold);
+            if (!hold) WatchForStuck(v, want);
             return;
         }
 

@@ -40,15 +40,10 @@ public static class CityGenerator
         foreach (var o in d.Outer) BuiltBlock(city, ground, buildings, o, rng, allSides: false);
         Harbour(d, city, ground, water);
 
-        city.Ground.AddRange(MeshChunks(ground, "city ground"));
-        city.Buildings.AddRange(MeshChunks(buildings, "city buildings"));
+        city.Ground.Add(ground.Build("city ground"));
+        city.Buildings.Add(buildings.Build("city buildings"));
         city.Water.Add(water.Build("harbour water"));
         return city;
-    }
-
-    static IEnumerable<MeshData> MeshChunks(PartBuilder p, string name)
-    {
-        yield return p.Build(name);
     }
 
     // ===== roads =====

@@ -79,6 +79,19 @@ public static class UiKit
     public static Button Button(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill,
         Icon icon = Icon.None, string? label = null, float radius = 24f)
     {
+        var img = Pad(scene, name, parent, anchor, position, size, fill, icon, label, radius);
+        var b = img.Owner.AddComponent<Button>();
+        b.TargetGraphic = img;
+        return b;
+    }
+
+    /// <summary>
+    /// A button's look without the click: for press-and-hold controls that bring their own pointer handling
+    /// (an object answers the pointer through its first selectable only).
+    /// </summary>
+    public static Image Pad(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill,
+        Icon icon = Icon.None, string? label = null, float radius = 24f)
+    {
         var o = Box(scene, name, parent, anchor, position, size);
         var img = o.AddComponent<Image>();
         img.Color = fill;
@@ -86,8 +99,7 @@ public static class UiKit
         img.BottomEdge = 8f;
         img.EdgeColor = Palette.Shade(fill, 0.7f);
         img.DropShadow = true;
-        var b = o.AddComponent<Button>();
-        b.TargetGraphic = img;
+        img.RaycastTarget = true;
         float h = size.Y;
         if (icon != Icon.None)
         {
@@ -102,7 +114,7 @@ public static class UiKit
                 label, MathF.Min(46f, h * 0.42f), Color.White, shadow: true);
             t.RaycastTarget = false;
         }
-        return b;
+        return img;
     }
 
     public static Texture Gradient(string name, Color top, Color bottom)

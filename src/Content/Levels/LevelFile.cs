@@ -185,10 +185,10 @@ public static class LevelFile
         string vw = w + " vehicle";
         r.OnlyKnown(v, vw, "kind", "style", "colour");
         string kindText = r.String(v, "kind", vw);
-        VehicleSpec vehicle = kindText switch
+        VehicleType vehicle = kindText switch
         {
-            "bus" => new VehicleSpec(VehicleKind.Bus, OneOf(r, v, "style", vw, BusStyles, "city"), Colour(r, v, vw)),
-            "truck" => new VehicleSpec(VehicleKind.Truck, OneOf(r, v, "style", vw, new[] { "box" }, "box"), Colour(r, v, vw)),
+            "bus" => new VehicleType(VehicleKind.Bus, OneOf(r, v, "style", vw, BusStyles, "city"), Colour(r, v, vw)),
+            "truck" => new VehicleType(VehicleKind.Truck, OneOf(r, v, "style", vw, new[] { "box" }, "box"), Colour(r, v, vw)),
             _ => throw r.Fail(vw + ".kind", $"'{kindText}' is not a vehicle kind (bus, truck)"),
         };
         var startJson = r.Object(e, "start", w);

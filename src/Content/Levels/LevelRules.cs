@@ -174,5 +174,5 @@ public static class LevelRules
         }
     }
 
-    static string Kind(VehicleSpec v) => v.Kind == VehicleKind.Truck ? "truck" : "bus";
+    static string Kind(VehicleType v) => v.Kind == VehicleKind.Truck ? "truck" : "bus";
 }

@@ -73,6 +73,14 @@ public static class BusModel
         p.Beveled(new Vector3(0f, 0.5f, L + 0.06f), new Vector3(W * 2f - 0.02f, 0.36f, 0.2f), 0.05f, Palette.Bumper);
         p.Box(new Vector3(-1.05f, 1.1f, L + 0.03f), new Vector3(0.22f, 0.5f, 0.08f), Palette.Taillight);
         p.Box(new Vector3(1.05f, 1.1f, L + 0.03f), new Vector3(0.22f, 0.5f, 0.08f), Palette.Taillight);
+        p.Box(new Vector3(-1.05f, 1.44f, L + 0.03f), new Vector3(0.22f, 0.14f, 0.08f), Palette.Indicator);
+        p.Box(new Vector3(1.05f, 1.44f, L + 0.03f), new Vector3(0.22f, 0.14f, 0.08f), Palette.Indicator);
+        // Engine grille, number plate and the route display above the rear window.
+        for (int k = 0; k < 4; k++)
+            p.Box(new Vector3(0f, 0.8f + k * 0.12f, L + 0.02f), new Vector3(1.4f, 0.05f, 0.05f), Palette.Bumper);
+        p.Box(new Vector3(0f, 0.5f, L + 0.17f), new Vector3(0.56f, 0.14f, 0.02f), Palette.ConeWhite);
+        p.Span(new Vector3(-0.55f, winHigh + 0.06f, L - 0.02f), new Vector3(0.55f, roof - 0.03f, L + 0.03f), Palette.Sign);
+        p.Span(new Vector3(-0.35f, winHigh + 0.1f, L + 0.03f), new Vector3(0.35f, roof - 0.07f, L + 0.035f), Palette.SignText);
 
         // Livery and roof details by style.
         switch (style)

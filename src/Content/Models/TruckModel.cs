@@ -49,7 +49,19 @@ public static class TruckModel
             p.Span(new Vector3(-W - 0.025f, 1.05f, z - 0.04f), new Vector3(W + 0.025f, 3.48f, z + 0.04f), Palette.Kerb);
         p.Box(new Vector3(-1.05f, 1.2f, L + 0.03f), new Vector3(0.22f, 0.35f, 0.08f), Palette.Taillight);
         p.Box(new Vector3(1.05f, 1.2f, L + 0.03f), new Vector3(0.22f, 0.35f, 0.08f), Palette.Taillight);
-        p.Span(new Vector3(-0.03f, 1.1f, L + 0.01f), new Vector3(0.03f, 3.4f, L + 0.04f), Palette.HubDark);
+        // Rear doors: a frame, the split between the doors, handles and hinges.
+        var frame = Palette.Shade(Palette.ConeWhite, 0.72f);
+        p.Span(new Vector3(-W, 1.0f, L - 0.01f), new Vector3(W, 1.14f, L + 0.04f), frame);
+        p.Span(new Vector3(-W, 3.36f, L - 0.01f), new Vector3(W, 3.5f, L + 0.04f), frame);
+        p.Span(new Vector3(-W, 1.0f, L - 0.01f), new Vector3(-W + 0.12f, 3.5f, L + 0.04f), frame);
+        p.Span(new Vector3(W - 0.12f, 1.0f, L - 0.01f), new Vector3(W, 3.5f, L + 0.04f), frame);
+        p.Span(new Vector3(-0.03f, 1.1f, L + 0.01f), new Vector3(0.03f, 3.4f, L + 0.045f), Palette.HubDark);
+        foreach (float x in new[] { -0.22f, 0.22f })
+            p.Span(new Vector3(x - 0.03f, 1.5f, L + 0.03f), new Vector3(x + 0.03f, 2.9f, L + 0.07f), Palette.Pole);
+        foreach (float x in new[] { -1.1f, 1.1f })
+        foreach (float y in new[] { 1.5f, 2.3f, 3.1f })
+            p.Box(new Vector3(x, y, L + 0.05f), new Vector3(0.16f, 0.12f, 0.04f), Palette.HubDark);
+        p.Box(new Vector3(0f, 0.78f, L - 0.05f), new Vector3(0.56f, 0.14f, 0.02f), Palette.ConeWhite);
         return p.Build("truck");
     }
 }

@@ -22,9 +22,9 @@ public sealed partial class BusTransportScene
         manager.carCanvas = controls;
 
         touch = UiKit.Canvas(scene, "TouchCanvas", 6);
-        var horn = UiKit.Button(scene, "Horn", touch.Transform, new Vector2(1f, 1f), new Vector2(-280f, -310f), new Vector2(130f, 130f), UiKit.Dark, Icon.Speaker, radius: 65f);
+        var horn = UiKit.Pad(scene, "Horn", touch.Transform, new Vector2(1f, 1f), new Vector2(-280f, -310f), new Vector2(130f, 130f), UiKit.Dark, Icon.Speaker, radius: 65f);
         horn.Owner.AddComponent<TouchButton>().Key = Key.H;
-        var brake = UiKit.Button(scene, "Handbrake", touch.Transform, new Vector2(1f, 1f), new Vector2(-500f, -60f), new Vector2(150f, 150f), UiKit.Red, label: "P", radius: 40f);
+        var brake = UiKit.Pad(scene, "Handbrake", touch.Transform, new Vector2(1f, 1f), new Vector2(-500f, -60f), new Vector2(150f, 150f), UiKit.Red, label: "P", radius: 40f);
         brake.Owner.AddComponent<TouchButton>().ButtonName = "Brake";
         manager.touchCanvas = touch;
 

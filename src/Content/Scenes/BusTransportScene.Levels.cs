@@ -52,6 +52,8 @@ public sealed partial class BusTransportScene
         }
         h.Player = h.Bus[0];
 
+        BuildSavePoints(lv, level);
+
         var props = SceneKit.Node(scene, "Props", lv.Transform);
         var points = SceneKit.Node(scene, "PropPoints", lv.Transform);
         for (int k = 0; k < level.Props.Count; k++)
@@ -94,6 +96,28 @@ public sealed partial class BusTransportScene
             BuildArrows(arrowsParent, path, k);
             var starPoints = path.StarPoints();
             for (int s = 0; s < starPoints.Count; s++) h.Stars.Add(BuildStar(starsParent, starPoints[s], k, s));
+        }
+    }
+
+    /// <summary>
+    /// Save points on the way to spots by the water: a vehicle that falls in comes back at the last one passed.
+    /// Only built when the game provides the save-point component.
+    /// </summary>
+    void BuildSavePoints(SceneObject lv, LevelData level)
+    {
+        if (GameHooks.GameType("GetPosition") is null) return;
+        var group = SceneKit.Node(scene, "SavePoints", lv.Transform);
+        for (int k = 0; k < level.Stages.Count; k++)
+        {
+            var stage = level.Stages[k];
+            var at = stage.Spot.Pose.At;
+            bool byWater = at.Y > map.District.QuayEdge - 20f || district.Piers.Any(p => p.Contains(at));
+            if (!byWater) continue;
+            var path = RoutePath.For(stage);
+            var p = path.At(MathF.Max(0f, path.ForwardLength - 45f));
+            var o = SceneKit.At(scene, $"Save {k + 1}", group.Transform, new GroundPose(p.At, p.Heading));
+            SceneKit.Box(o, new Vector3(0f, 1.5f, 0f), new Vector3(12f, 3f, 2f), trigger: true);
+            GameHooks.AddIfPresent(o, "GetPosition");
         }
     }
 

@@ -58,13 +58,14 @@ public sealed partial class BusTransportScene
         title.Outline = true;
         UiKit.Label(scene, "Tip", o.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 270f), new Vector2(1400f, 50f), "Follow the arrows and stop inside the glowing P", 36f, Color.White, pivot: new Vector2(0.5f, 0f));
 
-        BusPicture(o.Transform, new Vector2(0f, 70f));
+        // The bus stands on the road at the bottom.
+        BusPicture(o.Transform, new Vector2(0f, 100f));
 
-        var track = UiKit.Panel(scene, "Bar", o.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(900f, 48f), new Color(0f, 0f, 0f, 0.35f), 24f, shadow: false);
+        var track = UiKit.Panel(scene, "Bar", o.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 380f), new Vector2(900f, 48f), new Color(0f, 0f, 0f, 0.35f), 24f, shadow: false, pivot: new Vector2(0.5f, 0f));
         var fill = UiKit.Panel(scene, "Fill", track.Owner.Transform, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(888f, 36f), UiKit.Orange, 18f, shadow: false);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        UiKit.Label(scene, "Loading", o.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -390f), new Vector2(600f, 50f), "Loading…", 36f, Color.White);
+        UiKit.Label(scene, "Loading", o.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 440f), new Vector2(600f, 50f), "Loading…", 36f, Color.White, pivot: new Vector2(0.5f, 0f));
         var timed = GameHooks.AddIfPresent(o, "loadinscreen");
         if (timed is not null)
         {

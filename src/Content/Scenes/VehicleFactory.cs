@@ -10,12 +10,12 @@ namespace Content;
 /// </summary>
 public static class VehicleFactory
 {
-    public static SceneObject Create(Scene scene, string name, Transform? parent, VehicleSpec spec, bool on = true)
+    public static SceneObject Create(Scene scene, string name, Transform? parent, VehicleType vehicle, bool on = true)
     {
-        var (layout, body, setup) = spec.Kind switch
+        var (layout, body, setup) = vehicle.Kind switch
         {
-            VehicleKind.Truck => (TruckModel.Layout, TruckModel.Body(spec.Colour), CarSetup.Truck()),
-            _ => (BusModel.Layout, BusModel.Body(spec.Style, spec.Colour), CarSetup.Bus()),
+            VehicleKind.Truck => (TruckModel.Layout, TruckModel.Body(vehicle.Colour), CarSetup.Truck()),
+            _ => (BusModel.Layout, BusModel.Body(vehicle.Style, vehicle.Colour), CarSetup.Bus()),
         };
         return Build(scene, name, parent, layout, body, setup, on);
     }

@@ -107,7 +107,8 @@ internal sealed partial class RaylibRenderBackend
         // Faces turned to the ground get a dimmer, slightly warmer bounce.
         s.Set(s.Loc("ambientGround"), new Vector3(amb.R * 0.62f, amb.G * 0.58f, amb.B * 0.55f));
         var fog = l.FogColor;
-        s.Set(s.Loc("fogColor"), new Vector4(fog.R, fog.G, fog.B, l.FogEnabled ? 1f : 0f));
+        // A map seen from straight above is not fogged by its height.
+        s.Set(s.Loc("fogColor"), new Vector4(fog.R, fog.G, fog.B, l.FogEnabled && !view.Camera.Orthographic ? 1f : 0f));
         s.Set(s.Loc("fogRange"), new Vector2(l.FogStart, 1f / MathF.Max(l.FogEnd - l.FogStart, 1e-3f)));
         s.Set(s.Loc("shadowMark"), view.ShadowsOn && markedShadows ? Math.Clamp(l.ShadowStrength, 0f, 1f) : 0f);
         s.Set(s.Loc("transparentPass"), 0f);

@@ -17,7 +17,7 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend
     GpuShader[] litShaders = Array.Empty<GpuShader>();
     RL.Texture2D white;
     /// <summary>True when the framebuffer keeps alpha, so shadows can mark what they darkened and never darken twice.</summary>
-    internal bool markedShadows;
+    bool markedShadows;
     readonly List<MeshData> uploaded = new();
     /// <summary>Meshes with a copy on the GPU now.</summary>
     internal int UploadedMeshCount => uploaded.Count;
@@ -26,11 +26,18 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend
     public (int width, int height)? BeginFrame()
     {
         if (!ready && !failed) Init();
-        return (RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+        return ready ? (RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight()) : null;
     }
 
     void Init()
     {
+        if (!RL.Raylib.IsWindowReady())
+        {
+            // A windowed runtime without a window (a host bug): drawing anything now would crash the process.
+            failed = true;
+            Log.Error("Rendering disabled: no window is open");
+            return;
+        }
         try
         {
             GpuShader Lit(bool instanced, bool textured) => new(
