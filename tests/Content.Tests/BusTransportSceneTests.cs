@@ -140,6 +140,35 @@ public sealed class BusTransportSceneTests
     }
 
     [Fact]
+    public void LaterStagesBringTheirOwnArrowsStarsAndRamps()
+    {
+        // Level 18 has three stages with ramps on the first and the third; the autopilot drives the first.
+        using var d = new TestDriver(SceneCatalog.RegisterAll, 1f / 50f);
+        Settings.SetInt("CurrentLevel", 17);
+        LaunchOptions.Autopilot = true;
+        try
+        {
+            d.LoadScene("BusTransport");
+            Find.First<Autopilot>()!.QuitWhenDone = false;
+            var lv = Find.Path("Levels/Level 18")!;
+            d.StepSeconds(1f);
+            Assert.True(lv.FindChild("Ramps/Stage 1")!.IsOn);
+            Assert.False(lv.FindChild("Ramps/Stage 3")!.IsOn);
+            var m = MyGameManager.instance!;
+            Assert.True(d.StepUntil(() => m.i == 1, 200f), "the first stage never ended");
+            d.Step();
+            Assert.False(m.level!.FirstArrows!.IsOn);
+            Assert.True(lv.FindChild("NewArrows/Stage 2")!.IsOn);
+            Assert.False(lv.FindChild("NewArrows/Stage 3")!.IsOn);
+            Assert.False(lv.FindChild("Ramps/Stage 1")!.IsOn);
+            Assert.True(m.level.Parkings[1].IsOn);
+            Assert.True(m.level.Bus[0].GetComponent<Rigidbody>()!.IsKinematic, "the first bus left its spot");
+            Assert.Same(m.level.Bus[1].GetComponent<CarController>(), m.Camera!.Target);
+        }
+        finally { LaunchOptions.Autopilot = false; }
+    }
+
+    [Fact]
     public void BrokenLevelFileStopsTheLoadNamingFileLevelAndField()
     {
         var dir = Directory.CreateTempSubdirectory("broken-map-").FullName;

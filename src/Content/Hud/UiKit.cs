@@ -65,9 +65,10 @@ public static class UiKit
         return t;
     }
 
-    public static Image Picture(Scene scene, string name, Transform parent, Icon icon, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
+    public static Image Picture(Scene scene, string name, Transform parent, Icon icon, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null,
+        Vector2? pivot = null)
     {
-        var o = Box(scene, name, parent, anchor, position, size);
+        var o = Box(scene, name, parent, anchor, position, size, pivot);
         var img = o.AddComponent<Image>();
         img.Icon = icon;
         img.Color = color ?? Color.White;
@@ -105,7 +106,7 @@ public static class UiKit
         {
             float s = MathF.Min(h * 0.56f, size.X * 0.56f);
             var at = label is null ? new Vector2(0f, -4f) : new Vector2(h * 0.22f + s * 0.5f, -4f);
-            Picture(scene, "Icon", o.Transform, icon, label is null ? new Vector2(0.5f, 0.5f) : new Vector2(0f, 0.5f), at, new Vector2(s, s));
+            Picture(scene, "Icon", o.Transform, icon, label is null ? new Vector2(0.5f, 0.5f) : new Vector2(0f, 0.5f), at, new Vector2(s, s), pivot: new Vector2(0.5f, 0.5f));
         }
         if (label is not null)
         {

@@ -106,9 +106,9 @@ public static class SandboxScene
 
     static void BuildPanel(Scene scene, SceneObject hud, AudioSource sounds, ParticleSystem confetti)
     {
-        var panel = UiKit.Panel(scene, "Panel", hud.Transform, new Vector2(0f, 0f), new Vector2(30f, 30f), new Vector2(520f, 560f), UiKit.Dark, 28f);
+        var panel = UiKit.Panel(scene, "Panel", hud.Transform, new Vector2(0f, 0f), new Vector2(30f, 30f), new Vector2(580f, 540f), UiKit.Dark, 28f);
         var p = panel.Owner.Transform;
-        UiKit.Label(scene, "Title", p, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(480f, 60f), "Test Ground", 44f, Color.White);
+        UiKit.Label(scene, "Title", p, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(540f, 60f), "Test Ground", 44f, Color.White);
 
         var fade = UiKit.Button(scene, "FadeButton", p, new Vector2(0f, 0f), new Vector2(30f, 100f), new Vector2(220f, 96f), UiKit.Blue, Icon.Camera, "Fade");
         fade.Clicked += () =>
@@ -126,14 +126,17 @@ public static class SandboxScene
         // A toggle pair choosing the sky.
         var group = panel.Owner.AddComponent<ToggleGroup>();
         Toggle(scene, p, "DayToggle", "Day", new Vector2(30f, 230f), group, true, SkyMaterial.Day, sounds);
-        Toggle(scene, p, "SunsetToggle", "Sunset", new Vector2(270f, 230f), group, false, SkyMaterial.Sunset, sounds);
+        Toggle(scene, p, "SunsetToggle", "Sunset", new Vector2(330f, 230f), group, false, SkyMaterial.Sunset, sounds);
 
         // A slider for the volume, shown again as a radial fill.
         UiKit.Label(scene, "VolumeLabel", p, new Vector2(0f, 0f), new Vector2(30f, 340f), new Vector2(200f, 40f), "Volume", 30f, Color.White, TextAlignment.Left);
         var track = UiKit.Panel(scene, "VolumeSlider", p, new Vector2(0f, 0f), new Vector2(30f, 400f), new Vector2(330f, 30f), new Color(1f, 1f, 1f, 0.25f), 15f, shadow: false);
         track.RaycastTarget = true;
-        var fill = UiKit.Panel(scene, "Fill", track.Owner.Transform, new Vector2(0f, 0f), Vector2.Zero, new Vector2(330f, 30f), UiKit.Green, 15f, shadow: false);
-        var handle = UiKit.Panel(scene, "Handle", track.Owner.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(44f, 44f), Color.White, 22f);
+        // The slider sets the anchors: the fill spans the track up to the value, the handle sits on it.
+        var fill = UiKit.Panel(scene, "Fill", track.Owner.Transform, new Vector2(0f, 0f), Vector2.Zero, Vector2.Zero, UiKit.Green, 15f, shadow: false);
+        fill.Owner.GetComponent<UiRect>()!.Stretch();
+        var handle = UiKit.Panel(scene, "Handle", track.Owner.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(44f, 14f), Color.White, 22f,
+            pivot: new Vector2(0.5f, 0.5f));
         var slider = track.Owner.AddComponent<Slider>();
         slider.Fill = fill.Owner.GetComponent<UiRect>();
         slider.Handle = handle.Owner.GetComponent<UiRect>();
@@ -152,7 +155,7 @@ public static class SandboxScene
             dial.FillAmount = v;
             pct.Value = Percent(v);
         };
-        UiKit.Label(scene, "Hint", p, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(480f, 70f), "Arrows/WASD drive · Space brake · H horn · C view", 24f,
+        UiKit.Label(scene, "Hint", p, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(540f, 70f), "Arrows/WASD drive · Space brake · H horn · C view", 24f,
             new Color(0.85f, 0.88f, 0.93f), bold: false, pivot: new Vector2(0.5f, 1f)).Wrap = true;
     }
 
@@ -162,8 +165,9 @@ public static class SandboxScene
     {
         var box = UiKit.Panel(scene, name, parent, new Vector2(0f, 0f), at, new Vector2(220f, 80f), new Color(1f, 1f, 1f, 0.16f), 20f, shadow: false);
         box.RaycastTarget = true;
-        var mark = UiKit.Panel(scene, "Check", box.Owner.Transform, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(52f, 52f), UiKit.Green, 14f, shadow: false);
-        UiKit.Picture(scene, "Icon", mark.Owner.Transform, Icon.Check, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36f, 36f));
+        var square = UiKit.Panel(scene, "Check", box.Owner.Transform, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(52f, 52f), new Color(1f, 1f, 1f, 0.92f), 14f, shadow: false);
+        // The tick is the part that shows only while the toggle is on.
+        var mark = UiKit.Picture(scene, "Icon", square.Owner.Transform, Icon.Check, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f), UiKit.Green);
         UiKit.Label(scene, "Label", box.Owner.Transform, new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(130f, 50f), label, 30f, Color.White, TextAlignment.Left);
         var t = box.Owner.AddComponent<Toggle>();
         t.Checkmark = mark;

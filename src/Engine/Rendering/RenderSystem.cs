@@ -142,20 +142,27 @@ internal sealed partial class RenderSystem : EngineSystem
         view.ViewProjection = view.View * view.Projection;
         view.CameraPosition = cam.Transform.Position;
         var frustum = Frustum.FromViewProjection(view.ViewProjection);
-        bool shadows = view.ShadowsOn = light.Shadows && light.ShadowStrength > 0f;
+        bool shadows = view.ShadowsOn = cam.Shadows && light.Shadows && light.ShadowStrength > 0f;
         var sun = light.SunDirection;
         float sunDown = MathF.Max(-sun.Y, ShadowMinElevation);
         float ground = light.ShadowHeight + MathF.Max(0f, light.ShadowLift);
         float shadowRange = light.ShadowDistance;
         int mask = cam.CullingMask;
         var camPos = view.CameraPosition;
-        // Pixels per radian of view, to judge how big a thing appears; far tiny things are skipped.
+        // How big a thing appears, to skip tiny ones: pixels per radian in perspective, per metre orthographic.
         bool perspective = !cam.Orthographic;
         float pixelsPerRadian = view.Height / (Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 180f);
         float minRatio = MinPixels / pixelsPerRadian, shadowMinRatio = ShadowMinPixels / pixelsPerRadian;
+        float orthoMinRadius = perspective ? 0f : MinPixels * 2f * MathF.Max(1e-4f, cam.OrthoSize) / Math.Max(1, view.Height);
         // Beyond the end of the fog a thing is drawn in the fog colour alone, which is what the sky shows there.
         float fogCull = light.FogEnabled && cam.Clear == CameraClear.Sky && perspective ? light.FogEnd : float.MaxValue;
 
+        var cull = new CullContext
+        {
+            Frustum = frustum, CameraPosition = camPos, Perspective = perspective, MinRatio = minRatio,
+            ShadowMinRatio = shadowMinRatio, FogCull = fogCull, Shadows = shadows, Sun = sun, SunDown = sunDown,
+            Ground = ground, ShadowRange = shadowRange, OrthoMinRadius = orthoMinRadius,
+        };
         for (int k = 0; k < renderers.Count; k++)
         {
             var r = renderers[k];
@@ -163,23 +170,23 @@ internal sealed partial class RenderSystem : EngineSystem
             if (mesh is null || !r.Visible || mesh.TriangleCount == 0) continue;
             if ((mask & (1 << (r.Owner.Layer & 31))) == 0) continue;
             var world = r.Transform.WorldMatrix;
-            var wb = mesh.Bounds.Transformed(world);
             var mat = r.DrawMaterial ?? defaultMaterial;
-            float radius = wb.Extents.Length();
-            float dist = Vector3.Distance(camPos, wb.Center);
-            if (perspective && (dist - radius > fogCull || radius < dist * minRatio)) { culled++; continue; }
-            bool visible = frustum.Intersects(wb);
-            bool caster = false;
-            if (shadows && r.CastShadows && !mat.Transparent && wb.Max.Y > ground + ShadowMinHeight
-                && (!perspective || (dist - radius < shadowRange && radius > dist * shadowMinRatio)))
+            bool mayCast = shadows && r.CastShadows && !mat.Transparent;
+            var part = mesh.Partition;
+            if (part.IsSplit && !mat.Transparent)
             {
-                // The shadow lies between the object and its footprint pushed along the sun onto the ground.
-                float reach = (wb.Max.Y - ground) / sunDown;
-                var tip = new Vector3(sun.X, 0, sun.Z) * reach;
-                var sb = wb.Encapsulate(new Bounds(wb.Min + tip, wb.Max + tip)).Encapsulate(new Vector3(wb.Center.X, ground, wb.Center.Z));
-                caster = frustum.Intersects(sb);
+                // A merged district: each cell is culled on its own, near cells drawn first.
+                var cellMatrix = Matrix4x4.Transpose(world);
+                for (int c = 0; c < part.Cells.Length; c++)
+                {
+                    var cb = part.CellBounds[c].Transformed(world);
+                    if (!cull.Test(cb, mayCast, out bool cellVisible, out bool cellCaster, out float cellDist, out float cellRadius)) { culled++; continue; }
+                    view.AddCell(mesh, c, mat, cellMatrix, cellVisible, cellCaster, cellDist + cellRadius);
+                }
+                continue;
             }
-            if (!visible && !caster) { culled++; continue; }
+            var wb = mesh.Bounds.Transformed(world);
+            if (!cull.Test(wb, mayCast, out bool visible, out bool caster, out float dist, out float radius)) { culled++; continue; }
 
             var gpuMatrix = Matrix4x4.Transpose(world);
             if (visible && mat.Transparent)
@@ -239,6 +246,13 @@ internal sealed partial class RenderSystem : EngineSystem
     void Count(RenderView v)
     {
         if (v.Camera.Clear == CameraClear.Sky) { drawCalls++; triangles += 2; }
+        for (int k = 0; k < v.CellCount; k++)
+        {
+            ref var c = ref v.Cells[k];
+            int tris = c.Mesh.Partition.Cells[c.Cell].TriangleCount;
+            if (c.Visible) { drawCalls++; triangles += tris; }
+            if (c.Caster) { drawCalls++; triangles += tris; }
+        }
         foreach (var b in v.Batches)
         {
             int chunks = backend.ChunksOf(b.Mesh);

@@ -165,6 +165,26 @@ public class MeshTests
     }
 
     [Fact]
+    public void WideMergedMeshesAreCutIntoCellsThatKeepEveryTriangle()
+    {
+        var b = new MeshBuilder();
+        var house = Meshes.Box(6, 8, 6);
+        for (int x = 0; x < 30; x++)
+        for (int z = 0; z < 30; z++) b.Add(house, new Vector3(x * 10, 4, z * 10), Color.White);
+        var city = b.Build("city");
+        var part = city.Partition;
+        Assert.True(part.IsSplit);
+        Assert.True(part.Cells.Length >= 36, part.Cells.Length.ToString());
+        Assert.Equal(city.TriangleCount, part.Cells.Sum(c => c.TriangleCount));
+        Assert.All(part.Cells, c => Assert.True(c.Bounds.Size.X < MeshPartition.CellSize + 10 && c.VertexCount <= MeshBuilder.MaxChunkVertices));
+        Assert.Same(part, city.Partition);   // made once, until the mesh changes
+        city.MarkChanged();
+        Assert.NotSame(part, city.Partition);
+        // Small meshes stay whole.
+        Assert.Same(house, house.Partition.Cells.Single());
+    }
+
+    [Fact]
     public void BadMeshDataIsRefusedWithItsName()
     {
         var e = Assert.Throws<ArgumentException>(() => new MeshData(new Vector3[3], new Vector3[3], new Vector2[3], new Color[3], new[] { 0, 1, 3 }, "roof"));

@@ -133,6 +133,32 @@ public class RenderStateTests : IDisposable
     }
 
     [Fact]
+    public void AMergedDistrictCostsOnlyTheCellsInView()
+    {
+        var b = new MeshBuilder();
+        for (int x = 0; x < 40; x++)
+        for (int z = 0; z < 40; z++) b.Add(Meshes.Box(6, 8, 6), new Vector3(x * 10 - 200, 4, z * 10 - 200), Color.White);
+        var city = b.Build("city");
+        Camera cam = null!;
+        Load(sc =>
+        {
+            cam = AddCamera(sc, "cam", 0, new Vector3(0, 3, 0), new Vector3(0, 3, -10));
+            AddBox(sc, "city", Vector3.Zero, city, new Material());
+        });
+        Lighting.Shadows = false;
+        Frame();
+        int seen = RenderStats.Last.Triangles;
+        Assert.InRange(seen, 1000, city.TriangleCount / 2);
+        // Looking down on all of it (from above the fog's reach: fog off) draws it all.
+        Lighting.FogEnabled = false;
+        cam.FieldOfView = 90;
+        cam.Transform.Position = new Vector3(0, 400, 0);
+        cam.Transform.LookAt(Vector3.Zero, Vector3.UnitZ);
+        Frame();
+        Assert.Equal(city.TriangleCount + 2, RenderStats.Last.Triangles);
+    }
+
+    [Fact]
     public void SteadyFramesAllocateNothing()
     {
         Load(sc =>

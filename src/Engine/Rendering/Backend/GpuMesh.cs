@@ -2,7 +2,7 @@ using RL = Raylib_cs;
 
 namespace Engine;
 
-/// <summary>A mesh's copy on the GPU: one raylib mesh per ≤65 535-vertex chunk.</summary>
+/// <summary>A mesh's copy on the GPU: one raylib mesh per cell of its partition (each ≤65 535 vertices).</summary>
 internal sealed class GpuMesh
 {
     public RL.Mesh[] Chunks = Array.Empty<RL.Mesh>();
@@ -11,9 +11,9 @@ internal sealed class GpuMesh
 
     public static unsafe GpuMesh Upload(MeshData mesh)
     {
-        var parts = MeshChunker.Split(mesh);
-        var g = new GpuMesh { Chunks = new RL.Mesh[parts.Count], Version = mesh.Version, Generation = GpuContext.Generation };
-        for (int k = 0; k < parts.Count; k++) g.Chunks[k] = UploadChunk(parts[k]);
+        var parts = mesh.Partition.Cells;
+        var g = new GpuMesh { Chunks = new RL.Mesh[parts.Length], Version = mesh.Version, Generation = GpuContext.Generation };
+        for (int k = 0; k < parts.Length; k++) g.Chunks[k] = UploadChunk(parts[k]);
         return g;
     }
 

@@ -17,6 +17,6 @@ internal sealed class NullRenderBackend : IRenderBackend
 
     public void ClearScreen(Color color) => LastClear = color;
     public void ReleaseUnused(int referencedStamp) { }
-    public int ChunksOf(MeshData mesh) => mesh.VertexCount <= MeshBuilder.MaxChunkVertices ? 1 : (mesh.VertexCount + MeshBuilder.MaxChunkVertices - 1) / MeshBuilder.MaxChunkVertices;
+    public int ChunksOf(MeshData mesh) => mesh.Partition.Cells.Length;
     public void Shutdown() { }
 }

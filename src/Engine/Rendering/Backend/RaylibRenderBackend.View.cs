@@ -105,7 +105,7 @@ internal sealed partial class RaylibRenderBackend
         var amb = l.Ambient;
         s.Set(s.Loc("ambientSky"), amb);
         // Faces turned to the ground get a dimmer, slightly warmer bounce.
-        s.Set(s.Loc("ambientGround"), new Vector3(amb.R * 0.62f, amb.G * 0.58f, amb.B * 0.55f));
+        s.Set(s.Loc("ambientGround"), new Vector3(amb.R * 0.72f, amb.G * 0.68f, amb.B * 0.64f));
         var fog = l.FogColor;
         // A map seen from straight above is not fogged by its height.
         s.Set(s.Loc("fogColor"), new Vector4(fog.R, fog.G, fog.B, l.FogEnabled && !view.Camera.Orthographic ? 1f : 0f));
@@ -128,6 +128,16 @@ internal sealed partial class RaylibRenderBackend
 
     void DrawOpaque(RenderView view)
     {
+        // Cells of merged districts first, near to far, then the batches.
+        Material? current = null;
+        for (int k = 0; k < view.CellCount; k++)
+        {
+            ref var cell = ref view.Cells[view.CellOrder[k]];
+            if (!cell.Visible) continue;
+            var s = LitFor(cell.Material, false);
+            if (cell.Material != current) { SetMaterial(s, cell.Material); current = cell.Material; }
+            RL.Raylib.DrawMesh(Gpu(cell.Mesh).Chunks[cell.Cell], s.Material, cell.GpuMatrix);
+        }
         var list = view.Batches;
         for (int k = 0; k < list.Count; k++)
         {
@@ -166,6 +176,11 @@ internal sealed partial class RaylibRenderBackend
         else RL.Rlgl.SetBlendFactors(GlZero, GlOneMinusSrcAlpha, GlFuncAdd);
         RL.Rlgl.SetBlendMode(markedShadows ? RL.BlendMode.CustomSeparate : RL.BlendMode.Custom);
         RL.Rlgl.DisableDepthMask();
+        for (int k = 0; k < view.CellCount; k++)
+        {
+            ref var cell = ref view.Cells[k];
+            if (cell.Caster) RL.Raylib.DrawMesh(Gpu(cell.Mesh).Chunks[cell.Cell], shadow.Material, cell.GpuMatrix);
+        }
         var list = view.Batches;
         for (int k = 0; k < list.Count; k++)
         {

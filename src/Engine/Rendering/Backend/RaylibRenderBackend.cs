@@ -87,8 +87,7 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend
         RL.Raylib.ClearBackground(ToRl(color, 255));
     }
 
-    public int ChunksOf(MeshData mesh) => mesh.gpu is GpuMesh g && g.Generation == GpuContext.Generation ? Math.Max(1, g.Chunks.Length)
-        : mesh.VertexCount <= MeshBuilder.MaxChunkVertices ? 1 : (mesh.VertexCount + MeshBuilder.MaxChunkVertices - 1) / MeshBuilder.MaxChunkVertices;
+    public int ChunksOf(MeshData mesh) => mesh.Partition.Cells.Length;
 
     GpuMesh Gpu(MeshData mesh)
     {

@@ -20,6 +20,36 @@ internal sealed class RenderView
     public int[] TransparentOrder = new int[16];
     public int TransparentCount;
 
+    /// <summary>One cell of a big partitioned mesh: drawn, casting, or both.</summary>
+    public struct CellDraw
+    {
+        public MeshData Mesh;
+        public int Cell;
+        public Material Material;
+        public Matrix4x4 GpuMatrix;
+        public bool Visible, Caster;
+    }
+
+    public CellDraw[] Cells = new CellDraw[16];
+    public float[] CellKeys = new float[16];
+    public int[] CellOrder = new int[16];
+    public int CellCount;
+
+    public void AddCell(MeshData mesh, int cell, Material material, in Matrix4x4 gpuMatrix, bool visible, bool caster, float key)
+    {
+        if (CellCount == Cells.Length)
+        {
+            int n = CellCount * 2;
+            Array.Resize(ref Cells, n);
+            Array.Resize(ref CellKeys, n);
+            Array.Resize(ref CellOrder, n);
+        }
+        Cells[CellCount] = new CellDraw { Mesh = mesh, Cell = cell, Material = material, GpuMatrix = gpuMatrix, Visible = visible, Caster = caster };
+        CellKeys[CellCount] = key;
+        CellOrder[CellCount] = CellCount;
+        CellCount++;
+    }
+
     public struct TransparentItem
     {
         public MeshData Mesh;
@@ -33,6 +63,8 @@ internal sealed class RenderView
         Particles.Clear();
         for (int k = 0; k < TransparentCount; k++) Transparent[k] = default;
         TransparentCount = 0;
+        for (int k = 0; k < CellCount; k++) Cells[k] = default;
+        CellCount = 0;
     }
 
     public void AddTransparent(MeshData mesh, Material material, in Matrix4x4 gpuMatrix, float distance)
@@ -53,7 +85,11 @@ internal sealed class RenderView
 
     static readonly Comparison<RenderBatch> nearFirst = static (a, b) => a.SortKey.CompareTo(b.SortKey);
 
-    public void SortBatches() => Batches.Sort(nearFirst);
+    public void SortBatches()
+    {
+        Batches.Sort(nearFirst);
+        Array.Sort(CellKeys, CellOrder, 0, CellCount);
+    }
 
     public void SortTransparent() => Array.Sort(TransparentKeys, TransparentOrder, 0, TransparentCount);
 }

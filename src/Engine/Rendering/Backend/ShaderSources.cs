@@ -54,7 +54,7 @@ void main()
     mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
     vec3 n = normalize(cof * vertexNormal);
     // Wrapped diffuse and a sky/ground ambient keep the shaded sides soft rather than black.
-    float diffuse = clamp((dot(n, toSun) + 0.2) / 1.2, 0.0, 1.0);
+    float diffuse = clamp((dot(n, toSun) + 0.3) / 1.3, 0.0, 1.0);
     vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
     vec3 light = mix(ambient + sunColor * diffuse, vec3(1.0), unlit);
     vec4 c = vertexColor * tint;

@@ -14,6 +14,17 @@ public sealed class MeshData
     internal int referencedStamp;
     /// <summary>The GPU copy, owned by the window backend.</summary>
     internal object? gpu;
+    MeshPartition? partition;
+
+    /// <summary>This mesh cut into cells for culling (one cell for small meshes), made on first use.</summary>
+    internal MeshPartition Partition
+    {
+        get
+        {
+            if (partition is null || partition.Version != Version) partition = MeshPartition.Of(this);
+            return partition;
+        }
+    }
 
     public MeshData(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Color[] colors, int[] indices, string name = "mesh")
     {

@@ -25,6 +25,8 @@ public sealed class Camera : Component
     public bool Orthographic { get; set; }
     /// <summary>Half the view's height in metres when orthographic.</summary>
     public float OrthoSize { get; set; } = 5f;
+    /// <summary>Draws the scene's ground shadows (a top-down map may do without and save the cost).</summary>
+    public bool Shadows { get; set; } = true;
     /// <summary>Draw into this texture instead of the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
 
