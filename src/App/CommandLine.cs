@@ -15,6 +15,7 @@ public sealed class CommandLine
     public int? Level { get; private set; }
     public bool Autopilot { get; private set; }
     public int TargetFps { get; private set; } = 60;
+    public bool Msaa { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -31,6 +32,7 @@ public sealed class CommandLine
           --screenshot FILE   write the last frame to FILE as PNG (needs the window)
           --fps               print frame-time figures (min, median, 99th percentile, max) at exit
           --target-fps N      frames per second the window aims at (default 60, 0 = unlimited)
+          --msaa              smooth edges with 4x multisampling (costly on software GL)
           --help              show this text
 
         Exit code: the game's own result if it sets one, else the code it quit with, else 0;
@@ -48,7 +50,7 @@ public sealed class CommandLine
             string? inline = null;
             int eq = arg.IndexOf('=');
             if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { inline = arg[(eq + 1)..]; arg = arg[..eq]; }
-            bool isFlag = arg is "--help" or "-h" or "--headless" or "--fps" or "--autopilot";
+            bool isFlag = arg is "--help" or "-h" or "--headless" or "--fps" or "--autopilot" or "--msaa";
             if (isFlag && inline is not null) { error = $"option {arg} takes no value"; break; }
             string? value = isFlag ? null : inline ?? (k + 1 < args.Count ? args[++k] : null);
 
@@ -58,6 +60,7 @@ public sealed class CommandLine
                 case "--headless": c.Headless = true; break;
                 case "--fps": c.Fps = true; break;
                 case "--autopilot": c.Autopilot = true; break;
+                case "--msaa": c.Msaa = true; break;
                 case "--data-dir": c.DataDir = Text(arg, value, ref error); break;
                 case "--scene": c.Scene = Text(arg, value, ref error); break;
                 case "--screenshot": c.Screenshot = Text(arg, value, ref error); break;

@@ -74,7 +74,7 @@ public static class Program
 
     static int RunWindowed(CommandLine o)
     {
-        using var host = new WindowedHost(RuntimeOptionsFor(o), Application.ProductName, targetFps: o.TargetFps);
+        using var host = new WindowedHost(RuntimeOptionsFor(o), Application.ProductName, targetFps: o.TargetFps, antialias: o.Msaa);
         window = host;
         if (stopRequested) host.RequestStop();
         var rt = host.Runtime;

@@ -27,14 +27,15 @@ public sealed unsafe class WindowedHost : IDisposable
     /// <summary>Opens the window, then starts the runtime (so its systems may upload to the GPU).</summary>
     /// <exception cref="InvalidOperationException">No display can be opened, or the window failed to open.</exception>
     public WindowedHost(RuntimeOptions? options = null, string title = "Bus Parking Mission",
-        int width = DefaultWidth, int height = DefaultHeight, int targetFps = 60)
+        int width = DefaultWidth, int height = DefaultHeight, int targetFps = 60, bool antialias = false)
     {
         var problem = DisplayCheck.Problem();
         if (problem is not null) throw new InvalidOperationException(problem);
         TargetFps = targetFps;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Multisampling doubles the frame time on software GL, so it is asked for, not assumed.
+        Raylib.SetConfigFlags(antialias ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         Raylib.SetWindowMinSize(640, 360);
