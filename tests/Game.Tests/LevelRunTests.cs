@@ -78,6 +78,16 @@ public sealed class LevelRunTests : IDisposable
     }
 
     [Fact]
+    public void NoVoiceOverPlaysInTheOtherTransportScenes()
+    {
+        MiniTransport.Register(driver.Runtime, name: "RobotMode");
+        driver.LoadScene("RobotMode");
+        driver.StepSeconds(1f);
+        Assert.Equal(0, Manager.ClickSource!.OneShotCount);
+        Assert.Equal("RobotMode", Assert.Single(driver.AnalyticsEvents).Text1);
+    }
+
+    [Fact]
     public void ABannerIsRequestedWhenTheManagerExists()
     {
         driver.Runtime.Scenes.Register("Boot", sc => BootScene(sc));

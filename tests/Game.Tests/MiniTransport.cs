@@ -12,8 +12,8 @@ internal static class MiniTransport
 {
     public const string SceneName = "BusTransport";
 
-    public static void Register(Runtime rt, int levels = 21, Func<int, int>? stages = null, float speed = 0.5f)
-        => rt.Scenes.Register(SceneName, sc => Build(sc, levels, stages ?? (_ => 2), speed));
+    public static void Register(Runtime rt, int levels = 21, Func<int, int>? stages = null, float speed = 0.5f, string name = SceneName)
+        => rt.Scenes.Register(name, sc => Build(sc, levels, stages ?? (_ => 2), speed));
 
     public static Vector3 StartOf(int stage) => new(stage * 20f, 1.2f, 0f);
     public static Vector3 SpotOf(int stage) => new(stage * 20f, 0f, -30f);

@@ -60,7 +60,7 @@ public sealed partial class MyGameManager
 
         PlaceVehicles();
 
-        if (isBusScene)
+        if (InScene("BusTransport"))
             RunLater(PlayVoiceOver, 0.5f, nameof(PlayVoiceOver));
     }
 
@@ -86,9 +86,9 @@ public sealed partial class MyGameManager
             p.Show();
             p.PlaceAt(lv.StillObjPos.At(k));
         }
-        if (isBusScene && Camera is not null) Camera.Owner.Show();
+        if (InScene("BusTransport") && Camera is not null) Camera.Owner.Show();
 
-        if (lv.isHeliMode && (isDroneMode || isBusScene))
+        if (lv.isHeliMode && (InScene("DroneTransport") || InScene("BusTransport")))
         {
             HideRoadCameraAndCarControls();
             carCanvas.Hide();
@@ -121,6 +121,8 @@ public sealed partial class MyGameManager
     }
 
     void HideLoadingScreen() => loadingScreen.Hide();
+
+    static bool InScene(string name) => Runtime.Current?.Scenes.ActiveName == name;
 
     void HideRoadCameraAndCarControls()
     {
