@@ -118,7 +118,7 @@ public static class RenderBench
             var stats = RenderStats.Last;
 
             // The same draws issued by hand: every batch lit, the sky, every caster flattened, no engine in between.
-            var plain = new PlainLoop(rt);
+            var plain = new PlainRaylibLoop(rt);
             WarmUp(plain.Frame);
             var baseline = Time(frames, plain.Frame);
             // Second pass of each, interleaved, to even out drift in a shared machine.
@@ -171,104 +171,6 @@ public static class RenderBench
         var s = (double[])v.Clone();
         Array.Sort(s);
         return s[Math.Clamp((int)(p * (s.Length - 1)), 0, s.Length - 1)];
-    }
-
-    /// <summary>Hand-written raylib drawing of the engine's uploaded meshes with its shaders, transforms baked once.</summary>
-    sealed class PlainLoop : IDisposable
-    {
-        readonly List<(RL.Mesh[] chunks, Material mat, Matrix4x4[] transforms, Matrix4x4[] casters)> groups = new();
-        readonly RaylibRenderBackend backend;
-        readonly Matrix4x4 viewMatrix, proj, viewProj;
-        readonly LightingSettings light;
-        readonly RenderView view;
-
-        public PlainLoop(Runtime rt)
-        {
-            backend = (RaylibRenderBackend)rt.Render.Backend;
-            var cam = Camera.Main!;
-            viewMatrix = cam.ViewMatrix;
-            proj = cam.Projection(1280f / 720f);
-            viewProj = viewMatrix * proj;
-            view = rt.Render.LastView;
-            light = Lighting.Current;
-            // Exactly what the engine drew in its last frame: the same meshes, materials and matrices.
-            foreach (var b in rt.Render.LastView.Batches)
-                groups.Add((((GpuMesh)b.Mesh.gpu!).Chunks, b.Material, b.Transforms[..b.Count], b.Casters[..b.CasterCount]));
-        }
-
-        public unsafe void Frame()
-        {
-            RL.Raylib.BeginDrawing();
-            RL.Rlgl.DrawRenderBatchActive();
-            RL.Rlgl.DisableColorBlend();
-            RL.Raylib.ClearBackground(new RL.Color(190, 220, 245, 0));
-            var saved = RL.Rlgl.GetMatrixProjection();
-            RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-            RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewMatrix));
-            RL.Rlgl.EnableDepthTest();
-            backend.SetViewUniforms(backend.lit, view, viewProj);
-            backend.SetViewUniforms(backend.litInstanced, view, viewProj);
-            foreach (var g in groups)
-            {
-                if (g.transforms.Length == 0) continue;
-                var s = g.transforms.Length == 1 ? backend.lit : backend.litInstanced;
-                s.Set(s.Loc("tint"), new Vector4(g.mat.Color.R, g.mat.Color.G, g.mat.Color.B, 1));
-                foreach (var ch in g.chunks)
-                {
-                    if (g.transforms.Length == 1) RL.Raylib.DrawMesh(ch, s.Material, g.transforms[0]);
-                    else RL.Raylib.DrawMeshInstanced(ch, s.Material, g.transforms, g.transforms.Length);
-                }
-            }
-            // Sky: the same far-plane quad behind the scene.
-            var sky = backend.sky;
-            var cam = Camera.Main!;
-            float tanY = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
-            sky.Set(sky.Loc("camForward"), cam.Transform.Forward);
-            sky.Set(sky.Loc("camRight"), cam.Transform.Right * tanY * 1280f / 720f);
-            sky.Set(sky.Loc("camUp"), cam.Transform.Up * tanY);
-            sky.Set(sky.Loc("flipY"), 1f);
-            RL.Rlgl.DrawRenderBatchActive();
-            RL.Rlgl.DisableDepthMask();
-            RL.Raylib.BeginShaderMode(sky.Shader);
-            RL.Rlgl.Begin(7);
-            RL.Rlgl.TexCoord2f(-1, 1); RL.Rlgl.Vertex3f(0, 0, 0);
-            RL.Rlgl.TexCoord2f(-1, -1); RL.Rlgl.Vertex3f(0, 0, 0);
-            RL.Rlgl.TexCoord2f(1, -1); RL.Rlgl.Vertex3f(0, 0, 0);
-            RL.Rlgl.TexCoord2f(1, 1); RL.Rlgl.Vertex3f(0, 0, 0);
-            RL.Rlgl.End();
-            RL.Raylib.EndShaderMode();
-            RL.Rlgl.DrawRenderBatchActive();
-            RL.Rlgl.EnableColorBlend();
-            RL.Rlgl.SetBlendFactorsSeparate(0, 0x0305, 0, 0, 0x8006, 0x8006);
-            RL.Rlgl.SetBlendMode(RL.BlendMode.CustomSeparate);
-            RL.Rlgl.DisableDepthMask();
-            RL.Rlgl.DisableBackfaceCulling();
-            foreach (var s in new[] { backend.shadow, backend.shadowInstanced })
-            {
-                s.Set(s.Loc("viewProj"), viewProj);
-                s.Set(s.Loc("sunDir"), light.SunDirection);
-                s.Set(s.Loc("planeY"), 0f);
-            }
-            foreach (var g in groups)
-            {
-                if (g.casters.Length == 0) continue;
-                foreach (var ch in g.chunks)
-                {
-                    if (g.casters.Length == 1) RL.Raylib.DrawMesh(ch, backend.shadow.Material, g.casters[0]);
-                    else RL.Raylib.DrawMeshInstanced(ch, backend.shadowInstanced.Material, g.casters, g.casters.Length);
-                }
-            }
-            RL.Rlgl.DrawRenderBatchActive();
-            RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
-            RL.Rlgl.EnableBackfaceCulling();
-            RL.Rlgl.EnableDepthMask();
-            RL.Rlgl.DisableDepthTest();
-            RL.Rlgl.SetMatrixProjection(saved);
-            RL.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-            RL.Raylib.EndDrawing();
-        }
-
-        public void Dispose() => groups.Clear();
     }
 
     /// <summary>The benchmark's city: merged blocks of buildings, instanced street furniture, buses of several parts.</summary>

@@ -5,8 +5,10 @@ namespace Content;
 
 /// <summary>
 /// Builds a district's look and solids from its layout: asphalt with lane markings and crossings, pavements with
-/// kerbs, pastel buildings with window bands and roof trims, parks, lots, the quay with its edge, piers and the sea.
-/// The same layout always gives the same city.
+/// kerbs, pastel buildings with window bands and roof trims, parks, lots, the quay with its edge, piers and the sea,
+/// and a flat plan of it all for the minimap. The same layout always gives the same city.
+/// Software GL pays for every triangle, so parts leave out the faces nobody sees (undersides, faces against other
+/// parts, the sides of paint), and the look is merged per region of the map so what is out of view costs nothing.
 /// </summary>
 public static class CityGenerator
 {
@@ -16,39 +18,41 @@ public static class CityGenerator
     public static CityModel Build(DistrictLayout d)
     {
         var city = new CityModel();
-        var ground = new PartBuilder();
-        var buildings = new PartBuilder();
-        var water = new PartBuilder();
+        var parts = new CityParts();
         var rng = new Random(20240611);
 
         // One slab of asphalt under the whole land; everything else lies on it.
         var land = d.Land;
         var landCentre = land.Center;
-        ground.Box(new Vector3(landCentre.X, -0.25f, landCentre.Y), new Vector3(land.Width, 0.5f, land.Depth), Palette.Asphalt);
+        parts.Ground.Box(new Vector3(landCentre.X, -0.25f, landCentre.Y), new Vector3(land.Width, 0.5f, land.Depth), Palette.Asphalt, BoxFaces.Standing);
         city.Solids.Add((new Vector3(landCentre.X, -0.5f, landCentre.Y), new Vector3(land.Width, 1f, land.Depth)));
+        parts.Map.Top(new Vector3(landCentre.X, 0f, landCentre.Y), new Vector3(land.Width, 0f, land.Depth), Palette.Asphalt);
 
-        AddMarkings(d, ground);
+        AddMarkings(d, parts);
         foreach (var b in d.Blocks)
         {
             switch (b.Kind)
             {
-                case BlockKind.Buildings: BuiltBlock(city, ground, buildings, b.Area, rng, allSides: true); break;
-                case BlockKind.Park: Park(city, ground, b.Area, rng); break;
-                case BlockKind.Lot: Lot(city, ground, b); break;
+                case BlockKind.Buildings: BuiltBlock(city, parts, b.Area, rng, allSides: true); break;
+                case BlockKind.Park: Park(city, parts, b.Area, rng); break;
+                case BlockKind.Lot: Lot(city, parts, b); break;
             }
         }
-        foreach (var o in d.Outer) BuiltBlock(city, ground, buildings, o, rng, allSides: false);
-        Harbour(d, city, ground, water);
+        foreach (var o in d.Outer) BuiltBlock(city, parts, o, rng, allSides: false);
+        Harbour(d, city, parts);
+        foreach (var (pose, _) in city.Trees) parts.Map.Disc(new Vector3(pose.At.X, CityParts.MapTrees, pose.At.Y), 1.5f, Palette.Leaves);
 
-        city.Ground.Add(ground.Build("city ground"));
-        city.Buildings.Add(buildings.Build("city buildings"));
-        city.Water.Add(water.Build("harbour water"));
+        city.Ground.AddRange(parts.Ground.Build("city ground"));
+        city.Buildings.AddRange(parts.Walls.Build("city buildings"));
+        city.Facades.AddRange(parts.Facades.Build("city facades"));
+        city.Water.Add(parts.Water.Build("harbour water"));
+        city.Map = parts.Map.Build("city map");
         return city;
     }
 
     // ===== roads =====
 
-    static void AddMarkings(DistrictLayout d, PartBuilder g)
+    static void AddMarkings(DistrictLayout d, CityParts g)
     {
         float h = d.Data.RoadWidth * 0.5f;
         const float y = 0.012f;
@@ -73,59 +77,69 @@ public static class CityGenerator
                 if (len < 4f) continue;
                 float mid = (from + to) * 0.5f;
                 // Double yellow centre line, white edge lines, dashed white lane lines.
-                foreach (float off in new[] { -0.18f, 0.18f }) Line(g, road, mid, len - 3f, off, 0.12f, y, Palette.LaneYellow);
-                foreach (float off in new[] { -h + 0.6f, h - 0.6f }) Line(g, road, mid, len - 1f, off, 0.15f, y, Palette.LaneWhite);
+                foreach (float off in new[] { -0.18f, 0.18f }) Line(g.Ground, road, mid, len - 3f, off, 0.12f, y, Palette.LaneYellow);
+                foreach (float off in new[] { -h + 0.6f, h - 0.6f }) Line(g.Ground, road, mid, len - 1f, off, 0.15f, y, Palette.LaneWhite);
                 for (float s = from + 3f; s + 3f < to - 2f; s += 7f)
-                    foreach (float off in new[] { -h * 0.5f, h * 0.5f }) Line(g, road, s + 1.5f, 3f, off, 0.13f, y, Palette.LaneWhite);
+                    foreach (float off in new[] { -h * 0.5f, h * 0.5f }) Line(g.Ground, road, s + 1.5f, 3f, off, 0.13f, y, Palette.LaneWhite);
+                // On the map one line does for the double one; finer lines would only flicker at its scale.
+                MapLine(g.Map, road, mid, len - 3f, 0f, 0.6f, CityParts.MapLines, Palette.LaneYellow);
                 // Zebra crossings at the ends that meet a crossing road.
                 foreach (float at in new[] { from + 2.2f, to - 2.2f })
                 {
                     if (MathF.Abs(at - start) < 3f || MathF.Abs(at - end) < 3f) continue;
-                    for (float off = -h + 1.5f; off <= h - 1.2f; off += 1.2f) Line(g, road, at, 2.6f, off, 0.55f, y + 0.001f, Palette.LaneWhite);
+                    for (float off = -h + 1.5f; off <= h - 1.2f; off += 1.2f) Line(g.Ground, road, at, 2.6f, off, 0.55f, y + 0.001f, Palette.LaneWhite);
+                    MapLine(g.Map, road, at, 2.6f, 0f, 2f * h - 2.4f, CityParts.MapLines, Color.Lerp(Palette.LaneWhite, Palette.Asphalt, 0.35f));
                 }
             }
         }
     }
 
     /// <summary>A painted line along a road: centred at <paramref name="along"/> on the road's axis, offset across it.</summary>
-    static void Line(PartBuilder g, RoadStrip road, float along, float length, float across, float width, float y, Color c)
+    static void Line(RegionalParts g, RoadStrip road, float along, float length, float across, float width, float y, Color c)
     {
-        if (road.NorthSouth) g.Box(new Vector3(road.Line + across, y, along), new Vector3(width, 0.02f, length), c);
-        else g.Box(new Vector3(along, y, road.Line + across), new Vector3(length, 0.02f, width), c);
+        if (road.NorthSouth) g.Top(new Vector3(road.Line + across, y, along), new Vector3(width, 0.02f, length), c);
+        else g.Top(new Vector3(along, y, road.Line + across), new Vector3(length, 0.02f, width), c);
+    }
+
+    static void MapLine(PartBuilder map, RoadStrip road, float along, float length, float across, float width, float y, Color c)
+    {
+        if (road.NorthSouth) map.Top(new Vector3(road.Line + across, y, along), new Vector3(width, 0f, length), c);
+        else map.Top(new Vector3(along, y, road.Line + across), new Vector3(length, 0f, width), c);
     }
 
     // ===== blocks =====
 
-    static void Slab(CityModel city, PartBuilder g, MapRect r, float top, Color c, bool solid = true)
+    static void Slab(CityModel city, CityParts g, MapRect r, float top, Color c, bool solid = true)
     {
         if (r.IsEmpty) return;
-        g.Box(new Vector3(r.Center.X, top * 0.5f, r.Center.Y), new Vector3(r.Width, top, r.Depth), c);
+        g.Ground.Box(new Vector3(r.Center.X, top * 0.5f, r.Center.Y), new Vector3(r.Width, top, r.Depth), c, BoxFaces.Standing);
         if (solid) city.Solids.Add((new Vector3(r.Center.X, top * 0.5f, r.Center.Y), new Vector3(r.Width, top, r.Depth)));
+        g.Map.Top(new Vector3(r.Center.X, CityParts.MapBlocks, r.Center.Y), new Vector3(r.Width, 0f, r.Depth), c);
     }
 
     /// <summary>A light kerb stone along each edge of a slab.</summary>
-    static void KerbEdges(PartBuilder g, MapRect r, Sides sides)
+    static void KerbEdges(RegionalParts g, MapRect r, Sides sides)
     {
         const float w = 0.3f;
         float y = Kerb + 0.006f;
-        if (sides.HasFlag(Sides.North)) g.Box(new Vector3(r.Center.X, y, r.MinZ + w * 0.5f), new Vector3(r.Width, 0.02f, w), Palette.Kerb);
-        if (sides.HasFlag(Sides.South)) g.Box(new Vector3(r.Center.X, y, r.MaxZ - w * 0.5f), new Vector3(r.Width, 0.02f, w), Palette.Kerb);
-        if (sides.HasFlag(Sides.West)) g.Box(new Vector3(r.MinX + w * 0.5f, y, r.Center.Y), new Vector3(w, 0.02f, r.Depth), Palette.Kerb);
-        if (sides.HasFlag(Sides.East)) g.Box(new Vector3(r.MaxX - w * 0.5f, y, r.Center.Y), new Vector3(w, 0.02f, r.Depth), Palette.Kerb);
+        if (sides.HasFlag(Sides.North)) g.Top(new Vector3(r.Center.X, y, r.MinZ + w * 0.5f), new Vector3(r.Width, 0.02f, w), Palette.Kerb);
+        if (sides.HasFlag(Sides.South)) g.Top(new Vector3(r.Center.X, y, r.MaxZ - w * 0.5f), new Vector3(r.Width, 0.02f, w), Palette.Kerb);
+        if (sides.HasFlag(Sides.West)) g.Top(new Vector3(r.MinX + w * 0.5f, y, r.Center.Y), new Vector3(w, 0.02f, r.Depth), Palette.Kerb);
+        if (sides.HasFlag(Sides.East)) g.Top(new Vector3(r.MaxX - w * 0.5f, y, r.Center.Y), new Vector3(w, 0.02f, r.Depth), Palette.Kerb);
     }
 
     const Sides All = Sides.North | Sides.East | Sides.South | Sides.West;
 
-    static void BuiltBlock(CityModel city, PartBuilder g, PartBuilder bld, MapRect area, Random rng, bool allSides)
+    static void BuiltBlock(CityModel city, CityParts g, MapRect area, Random rng, bool allSides)
     {
         Slab(city, g, area, Kerb, Palette.Pavement);
-        KerbEdges(g, area, All);
+        KerbEdges(g.Ground, area, All);
         var inner = area.Shrink(DistrictLayout.Pavement);
         if (inner.IsEmpty) return;
         // Split the block into lots along its longer side, each lot a building of its own height and colour.
         var lots = new List<MapRect>();
         Split(inner, rng, lots, depth: 0);
-        foreach (var lot in lots) Building(city, bld, lot.Shrink(0.6f), rng);
+        foreach (var lot in lots) Building(city, g, lot.Shrink(0.6f), rng);
         StreetFurniture(city, area, rng, allSides);
     }
 
@@ -153,42 +167,50 @@ public static class CityGenerator
         }
     }
 
-    static void Building(CityModel city, PartBuilder b, MapRect r, Random rng)
+    static void Building(CityModel city, CityParts g, MapRect r, Random rng)
     {
         if (r.IsEmpty) return;
         int floors = 3 + rng.Next(0, 7);
         float h = floors * Floor + 1.2f;
         var colour = Palette.Buildings[rng.Next(Palette.Buildings.Length)];
         var c = new Vector3(r.Center.X, Kerb, r.Center.Y);
-        b.Box(c + new Vector3(0f, h * 0.5f, 0f), new Vector3(r.Width, h, r.Depth), colour);
+        // The walls alone cast the building's shadow; the roof trim covers their top, the pavement their foot.
+        var walls = g.Walls.At(c);
+        var b = g.Facades.At(c);
+        walls.Box(c + new Vector3(0f, h * 0.5f, 0f), new Vector3(r.Width, h, r.Depth), colour, BoxFaces.Sides);
         city.Solids.Add((c + new Vector3(0f, h * 0.5f, 0f), new Vector3(r.Width, h, r.Depth)));
-        // Ground floor shop fronts, then a dark window band on every floor above.
-        b.Box(c + new Vector3(0f, 1.5f, 0f), new Vector3(r.Width + 0.08f, 2.2f, r.Depth + 0.08f), Palette.Shade(Palette.WindowBand, 1.12f));
+        // Ground floor shop fronts, then a dark window band on every floor above: only their fronts stand proud of the wall.
+        b.Box(c + new Vector3(0f, 1.5f, 0f), new Vector3(r.Width + 0.08f, 2.2f, r.Depth + 0.08f), Palette.Shade(Palette.WindowBand, 1.12f), BoxFaces.Sides);
         b.Box(c + new Vector3(0f, 2.75f, 0f), new Vector3(r.Width + 0.3f, 0.22f, r.Depth + 0.3f), Palette.Shade(colour, 0.8f));
         for (int f = 1; f < floors; f++)
-            b.Box(c + new Vector3(0f, f * Floor + 1.55f, 0f), new Vector3(r.Width + 0.08f, 1.25f, r.Depth + 0.08f), Palette.WindowBand);
-        // Pillars break the bands into windows.
+            b.Box(c + new Vector3(0f, f * Floor + 1.55f, 0f), new Vector3(r.Width + 0.08f, 1.25f, r.Depth + 0.08f), Palette.WindowBand, BoxFaces.Sides);
+        // Pillars break the bands into windows; their backs and ends are in the wall and under the trim.
+        const BoxFaces north = BoxFaces.Front | BoxFaces.Left | BoxFaces.Right, south = BoxFaces.Back | BoxFaces.Left | BoxFaces.Right;
+        const BoxFaces west = BoxFaces.Left | BoxFaces.Front | BoxFaces.Back, east = BoxFaces.Right | BoxFaces.Front | BoxFaces.Back;
         float step = 3.4f;
         for (float x = r.MinX + step; x < r.MaxX - 1f; x += step)
         {
-            b.Box(new Vector3(x, Kerb + (Floor + h) * 0.5f, r.MinZ), new Vector3(0.5f, h - Floor - 0.2f, 0.14f), colour);
-            b.Box(new Vector3(x, Kerb + (Floor + h) * 0.5f, r.MaxZ), new Vector3(0.5f, h - Floor - 0.2f, 0.14f), colour);
+            b.Box(new Vector3(x, Kerb + (Floor + h) * 0.5f, r.MinZ), new Vector3(0.5f, h - Floor - 0.2f, 0.14f), colour, north);
+            b.Box(new Vector3(x, Kerb + (Floor + h) * 0.5f, r.MaxZ), new Vector3(0.5f, h - Floor - 0.2f, 0.14f), colour, south);
         }
         for (float z = r.MinZ + step; z < r.MaxZ - 1f; z += step)
         {
-            b.Box(new Vector3(r.MinX, Kerb + (Floor + h) * 0.5f, z), new Vector3(0.14f, h - Floor - 0.2f, 0.5f), colour);
-            b.Box(new Vector3(r.MaxX, Kerb + (Floor + h) * 0.5f, z), new Vector3(0.14f, h - Floor - 0.2f, 0.5f), colour);
+            b.Box(new Vector3(r.MinX, Kerb + (Floor + h) * 0.5f, z), new Vector3(0.14f, h - Floor - 0.2f, 0.5f), colour, west);
+            b.Box(new Vector3(r.MaxX, Kerb + (Floor + h) * 0.5f, z), new Vector3(0.14f, h - Floor - 0.2f, 0.5f), colour, east);
         }
         // Roof trim and a few roof boxes.
         b.Box(c + new Vector3(0f, h + 0.2f, 0f), new Vector3(r.Width + 0.5f, 0.4f, r.Depth + 0.5f), Palette.RoofTrim);
-        b.Box(c + new Vector3(0f, h + 0.45f, 0f), new Vector3(r.Width - 0.6f, 0.12f, r.Depth - 0.6f), Palette.Shade(colour, 0.7f));
+        b.Box(c + new Vector3(0f, h + 0.45f, 0f), new Vector3(r.Width - 0.6f, 0.12f, r.Depth - 0.6f), Palette.Shade(colour, 0.7f), BoxFaces.Standing);
         int boxes = rng.Next(1, 4);
         for (int k = 0; k < boxes; k++)
         {
             float bx = r.MinX + 2f + (float)rng.NextDouble() * MathF.Max(0.1f, r.Width - 4f);
             float bz = r.MinZ + 2f + (float)rng.NextDouble() * MathF.Max(0.1f, r.Depth - 4f);
-            b.Box(new Vector3(bx, Kerb + h + 0.9f, bz), new Vector3(1.6f, 1.1f, 1.6f), Palette.HubDark);
+            b.Box(new Vector3(bx, Kerb + h + 0.9f, bz), new Vector3(1.6f, 1.1f, 1.6f), Palette.HubDark, BoxFaces.Standing);
         }
+        // Seen from above: the light trim round the roof.
+        g.Map.Top(new Vector3(c.X, CityParts.MapRoofs, c.Z), new Vector3(r.Width + 0.5f, 0f, r.Depth + 0.5f), Palette.RoofTrim);
+        g.Map.Top(new Vector3(c.X, CityParts.MapRoofs + CityParts.MapStep, c.Z), new Vector3(r.Width - 0.6f, 0f, r.Depth - 0.6f), Palette.Shade(colour, 0.7f));
     }
 
     static void StreetFurniture(CityModel city, MapRect area, Random rng, bool allSides)
@@ -215,15 +237,18 @@ public static class CityGenerator
         }
     }
 
-    static void Park(CityModel city, PartBuilder g, MapRect area, Random rng)
+    static void Park(CityModel city, CityParts g, MapRect area, Random rng)
     {
         Slab(city, g, area, Kerb, Palette.Pavement);
-        KerbEdges(g, area, All);
+        KerbEdges(g.Ground, area, All);
         var lawn = area.Shrink(DistrictLayout.Pavement);
-        g.Box(new Vector3(lawn.Center.X, Kerb + 0.01f, lawn.Center.Y), new Vector3(lawn.Width, 0.02f, lawn.Depth), Palette.Grass);
+        g.Ground.Top(new Vector3(lawn.Center.X, Kerb + 0.01f, lawn.Center.Y), new Vector3(lawn.Width, 0.02f, lawn.Depth), Palette.Grass);
         // Two crossing paths, trees and benches.
-        g.Box(new Vector3(lawn.Center.X, Kerb + 0.02f, lawn.Center.Y), new Vector3(3f, 0.02f, lawn.Depth), Palette.PavementDark);
-        g.Box(new Vector3(lawn.Center.X, Kerb + 0.02f, lawn.Center.Y), new Vector3(lawn.Width, 0.02f, 3f), Palette.PavementDark);
+        g.Ground.Top(new Vector3(lawn.Center.X, Kerb + 0.02f, lawn.Center.Y), new Vector3(3f, 0.02f, lawn.Depth), Palette.PavementDark);
+        g.Ground.Top(new Vector3(lawn.Center.X, Kerb + 0.02f, lawn.Center.Y), new Vector3(lawn.Width, 0.02f, 3f), Palette.PavementDark);
+        g.Map.Top(new Vector3(lawn.Center.X, CityParts.MapLawns, lawn.Center.Y), new Vector3(lawn.Width, 0f, lawn.Depth), Palette.Grass);
+        g.Map.Top(new Vector3(lawn.Center.X, CityParts.MapLines, lawn.Center.Y), new Vector3(3f, 0f, lawn.Depth), Palette.PavementDark);
+        g.Map.Top(new Vector3(lawn.Center.X, CityParts.MapLines, lawn.Center.Y), new Vector3(lawn.Width, 0f, 3f), Palette.PavementDark);
         for (float x = lawn.MinX + 5f; x < lawn.MaxX - 3f; x += 9f)
         for (float z = lawn.MinZ + 5f; z < lawn.MaxZ - 3f; z += 9f)
         {
@@ -236,11 +261,13 @@ public static class CityGenerator
         StreetFurniture(city, area, rng, allSides: true);
     }
 
-    static void Lot(CityModel city, PartBuilder g, CityBlock b)
+    static void Lot(CityModel city, CityParts parts, CityBlock b)
     {
         var a = b.Area;
         var paved = b.Drivable;
-        g.Box(new Vector3(a.Center.X, 0.008f, a.Center.Y), new Vector3(a.Width, 0.016f, a.Depth), Palette.AsphaltLot);
+        var g = parts.Ground;
+        g.Top(new Vector3(a.Center.X, 0.008f, a.Center.Y), new Vector3(a.Width, 0.016f, a.Depth), Palette.AsphaltLot);
+        parts.Map.Top(new Vector3(a.Center.X, CityParts.MapBlocks, a.Center.Y), new Vector3(a.Width, 0f, a.Depth), Palette.AsphaltLot);
         // Border strips with hedges on the closed sides.
         const float t = DistrictLayout.LotBorder;
         var strips = new List<(MapRect r, Sides kerb)>();
@@ -250,36 +277,42 @@ public static class CityGenerator
         if (!b.Open.HasFlag(Sides.East)) strips.Add((new MapRect(a.MaxX - t, a.MinZ, a.MaxX, a.MaxZ), Sides.West));
         foreach (var (r, kerb) in strips)
         {
-            Slab(city, g, r, Kerb, Palette.Pavement);
+            Slab(city, parts, r, Kerb, Palette.Pavement);
             KerbEdges(g, r, kerb);
             var hedge = r.Shrink(0.7f);
-            g.Box(new Vector3(hedge.Center.X, Kerb + 0.45f, hedge.Center.Y), new Vector3(hedge.Width, 0.9f, hedge.Depth), Palette.Hedge);
+            g.Box(new Vector3(hedge.Center.X, Kerb + 0.45f, hedge.Center.Y), new Vector3(hedge.Width, 0.9f, hedge.Depth), Palette.Hedge, BoxFaces.Standing);
+            parts.Map.Top(new Vector3(hedge.Center.X, CityParts.MapLawns, hedge.Center.Y), new Vector3(hedge.Width, 0f, hedge.Depth), Palette.Hedge);
         }
         // A painted edge line where the lot meets the road.
         const float y = 0.02f;
-        if (b.Open.HasFlag(Sides.North)) g.Box(new Vector3(paved.Center.X, y, a.MinZ + 0.3f), new Vector3(paved.Width, 0.02f, 0.2f), Palette.LaneWhite);
-        if (b.Open.HasFlag(Sides.South)) g.Box(new Vector3(paved.Center.X, y, a.MaxZ - 0.3f), new Vector3(paved.Width, 0.02f, 0.2f), Palette.LaneWhite);
-        if (b.Open.HasFlag(Sides.West)) g.Box(new Vector3(a.MinX + 0.3f, y, paved.Center.Y), new Vector3(0.2f, 0.02f, paved.Depth), Palette.LaneWhite);
-        if (b.Open.HasFlag(Sides.East)) g.Box(new Vector3(a.MaxX - 0.3f, y, paved.Center.Y), new Vector3(0.2f, 0.02f, paved.Depth), Palette.LaneWhite);
+        if (b.Open.HasFlag(Sides.North)) g.Top(new Vector3(paved.Center.X, y, a.MinZ + 0.3f), new Vector3(paved.Width, 0.02f, 0.2f), Palette.LaneWhite);
+        if (b.Open.HasFlag(Sides.South)) g.Top(new Vector3(paved.Center.X, y, a.MaxZ - 0.3f), new Vector3(paved.Width, 0.02f, 0.2f), Palette.LaneWhite);
+        if (b.Open.HasFlag(Sides.West)) g.Top(new Vector3(a.MinX + 0.3f, y, paved.Center.Y), new Vector3(0.2f, 0.02f, paved.Depth), Palette.LaneWhite);
+        if (b.Open.HasFlag(Sides.East)) g.Top(new Vector3(a.MaxX - 0.3f, y, paved.Center.Y), new Vector3(0.2f, 0.02f, paved.Depth), Palette.LaneWhite);
     }
 
     // ===== harbour =====
 
-    static void Harbour(DistrictLayout d, CityModel city, PartBuilder g, PartBuilder w)
+    static void Harbour(DistrictLayout d, CityModel city, CityParts parts)
     {
+        var g = parts.Ground;
+        var w = parts.Water;
+        var map = parts.Map;
         var q = d.Quay;
         float edge = d.Data.QuayEdge;
         float wl = DistrictLayout.WaterLevel;
-        g.Box(new Vector3(q.Center.X, 0.01f, q.Center.Y), new Vector3(q.Width, 0.02f, q.Depth), Palette.Shade(Palette.QuayStone, 0.86f));
+        g.Top(new Vector3(q.Center.X, 0.01f, q.Center.Y), new Vector3(q.Width, 0.02f, q.Depth), Palette.Shade(Palette.QuayStone, 0.86f));
+        map.Top(new Vector3(q.Center.X, CityParts.MapBlocks, q.Center.Y), new Vector3(q.Width, 0f, q.Depth), Palette.Shade(Palette.QuayStone, 0.86f));
         // Paving joints across the quay.
         for (float x = q.MinX + 6f; x < q.MaxX; x += 6f)
-            g.Box(new Vector3(x, 0.022f, q.Center.Y), new Vector3(0.08f, 0.02f, q.Depth - 1f), Palette.Shade(Palette.QuayStone, 0.74f));
-        // Edge stone, the wall down to the water, bollards between the piers.
+            g.Top(new Vector3(x, 0.022f, q.Center.Y), new Vector3(0.08f, 0.02f, q.Depth - 1f), Palette.Shade(Palette.QuayStone, 0.74f));
+        // Edge stone, the wall down to the water (seen from the water only), bollards between the piers.
         float rimZ = edge - 0.3f;
-        g.Box(new Vector3(q.Center.X, 0.1f, rimZ), new Vector3(q.Width, 0.2f, 0.6f), Palette.QuayStone);
+        g.Box(new Vector3(q.Center.X, 0.1f, rimZ), new Vector3(q.Width, 0.2f, 0.6f), Palette.QuayStone, BoxFaces.Top | BoxFaces.Front | BoxFaces.Back);
+        map.Top(new Vector3(q.Center.X, CityParts.MapLines, rimZ), new Vector3(q.Width, 0f, 0.6f), Palette.QuayStone);
         foreach (var span in Spans(q.MinX, q.MaxX, d.Piers))
             city.Solids.Add((new Vector3((span.a + span.b) * 0.5f, 0.1f, rimZ), new Vector3(span.b - span.a, 0.2f, 0.6f)));
-        g.Box(new Vector3(q.Center.X, wl * 0.5f - 1.5f, edge - 0.5f), new Vector3(q.Width, -wl + 3f, 1f), Palette.QuayWall);
+        g.Box(new Vector3(q.Center.X, wl * 0.5f - 1.5f, edge - 0.5f), new Vector3(q.Width, -wl + 3f, 1f), Palette.QuayWall, BoxFaces.Back | BoxFaces.Left | BoxFaces.Right);
         foreach (var span in Spans(q.MinX + 4f, q.MaxX - 4f, d.Piers))
             for (float x = span.a + 4f; x < span.b - 3f; x += 12f)
                 city.Bollards.Add(new GroundPose(new Vector2(x, edge - 0.9f), 0f));
@@ -287,32 +320,37 @@ public static class CityGenerator
         foreach (var (pier, data) in d.Piers.Zip(d.Data.Piers))
         {
             float deckTop = 0f;
-            g.Box(new Vector3(pier.Center.X, deckTop - 0.3f, pier.Center.Y), new Vector3(pier.Width, 0.6f, pier.Depth), Palette.Timber);
+            g.Box(new Vector3(pier.Center.X, deckTop - 0.3f, pier.Center.Y), new Vector3(pier.Width, 0.6f, pier.Depth), Palette.Timber, BoxFaces.Standing);
+            map.Top(new Vector3(pier.Center.X, CityParts.MapBlocks, pier.Center.Y), new Vector3(pier.Width, 0f, pier.Depth), Palette.Timber);
             for (float z = pier.MinZ + 0.6f; z < pier.MaxZ; z += 1.2f)
-                g.Box(new Vector3(pier.Center.X, 0.004f, z), new Vector3(pier.Width - 0.2f, 0.02f, 0.08f), Palette.Shade(Palette.Timber, 0.75f));
+                g.Top(new Vector3(pier.Center.X, 0.004f, z), new Vector3(pier.Width - 0.2f, 0.02f, 0.08f), Palette.Shade(Palette.Timber, 0.75f));
             city.Solids.Add((new Vector3(pier.Center.X, deckTop - 0.5f, pier.Center.Y), new Vector3(pier.Width, 1f, pier.Depth)));
+            // Posts from under the deck into the water: their ends are never seen.
             for (float z = pier.MinZ + 4f; z < pier.MaxZ; z += 6f)
             foreach (float x in new[] { pier.MinX + 0.5f, pier.MaxX - 0.5f })
-                g.Cylinder(new Vector3(x, (wl - 1.5f) * 0.5f - 0.3f, z), 0.3f, -wl + 1.5f, Palette.Shade(Palette.Timber, 0.6f), low: true);
+                g.Tube(new Vector3(x, (wl - 1.5f) * 0.5f - 0.3f, z), 0.3f, -wl + 1.5f, Palette.Shade(Palette.Timber, 0.6f));
             // Low kerb timbers along both sides keep wheels on the deck.
             foreach (float x in new[] { pier.MinX + 0.2f, pier.MaxX - 0.2f })
             {
-                g.Box(new Vector3(x, 0.12f, pier.Center.Y), new Vector3(0.4f, 0.24f, pier.Depth), Palette.Shade(Palette.Timber, 0.85f));
+                g.Box(new Vector3(x, 0.12f, pier.Center.Y), new Vector3(0.4f, 0.24f, pier.Depth), Palette.Shade(Palette.Timber, 0.85f), BoxFaces.Standing);
                 city.Solids.Add((new Vector3(x, 0.12f, pier.Center.Y), new Vector3(0.4f, 0.24f, pier.Depth)));
             }
-            if (data.Name.Contains("Lighthouse", StringComparison.OrdinalIgnoreCase)) Lighthouse(g, city, new Vector2(pier.MaxX + 12f, pier.MaxZ + 4f));
+            if (data.Name.Contains("Lighthouse", StringComparison.OrdinalIgnoreCase)) Lighthouse(parts, city, new Vector2(pier.MaxX + 12f, pier.MaxZ + 4f));
         }
 
-        // Deep water with a lighter rim where it laps the quay and the piers.
+        // Deep water with a lighter rim where it laps the quay and the piers: only its surface is ever seen.
         float seaDepth = 500f;
         var seaCentre = new Vector3(d.Land.Center.X, wl, edge + seaDepth * 0.5f);
-        w.Box(seaCentre - new Vector3(0f, 0.05f, 0f), new Vector3(d.Land.Width + 800f, 0.1f, seaDepth), Palette.Water);
-        w.Box(new Vector3(q.Center.X, wl + 0.01f, edge + 1.2f), new Vector3(q.Width, 0.02f, 2.4f), Palette.WaterRim);
+        w.Top(seaCentre - new Vector3(0f, 0.05f, 0f), new Vector3(d.Land.Width + 800f, 0.1f, seaDepth), Palette.Water);
+        w.Top(new Vector3(q.Center.X, wl + 0.01f, edge + 1.2f), new Vector3(q.Width, 0.02f, 2.4f), Palette.WaterRim);
+        map.Top(new Vector3(seaCentre.X, CityParts.MapWater, seaCentre.Z), new Vector3(d.Land.Width + 800f, 0f, seaDepth), Palette.Water);
+        map.Top(new Vector3(q.Center.X, CityParts.MapWater + CityParts.MapStep, edge + 1.2f), new Vector3(q.Width, 0f, 2.4f), Palette.WaterRim);
         foreach (var pier in d.Piers)
         {
-            w.Box(new Vector3(pier.MinX - 0.9f, wl + 0.012f, pier.Center.Y), new Vector3(1.8f, 0.02f, pier.Depth), Palette.WaterRim);
-            w.Box(new Vector3(pier.MaxX + 0.9f, wl + 0.012f, pier.Center.Y), new Vector3(1.8f, 0.02f, pier.Depth), Palette.WaterRim);
-            w.Box(new Vector3(pier.Center.X, wl + 0.012f, pier.MaxZ + 0.9f), new Vector3(pier.Width + 3.6f, 0.02f, 1.8f), Palette.WaterRim);
+            w.Top(new Vector3(pier.MinX - 0.9f, wl + 0.012f, pier.Center.Y), new Vector3(1.8f, 0.02f, pier.Depth), Palette.WaterRim);
+            w.Top(new Vector3(pier.MaxX + 0.9f, wl + 0.012f, pier.Center.Y), new Vector3(1.8f, 0.02f, pier.Depth), Palette.WaterRim);
+            w.Top(new Vector3(pier.Center.X, wl + 0.012f, pier.MaxZ + 0.9f), new Vector3(pier.Width + 3.6f, 0.02f, 1.8f), Palette.WaterRim);
+            map.Top(new Vector3(pier.Center.X, CityParts.MapWater + CityParts.MapStep, pier.Center.Y + 0.9f), new Vector3(pier.Width + 3.6f, 0f, pier.Depth + 1.8f), Palette.WaterRim);
         }
         // A floor under the water so that a fallen vehicle comes to rest.
         city.Solids.Add((new Vector3(seaCentre.X, wl - 6f, seaCentre.Z), new Vector3(d.Land.Width + 200f, 1f, seaDepth)));
@@ -330,8 +368,9 @@ public static class CityGenerator
         if (cursor < to) yield return (cursor, to);
     }
 
-    static void Lighthouse(PartBuilder g, CityModel city, Vector2 at)
+    static void Lighthouse(CityParts parts, CityModel city, Vector2 at)
     {
+        var g = parts.Ground;
         float wl = DistrictLayout.WaterLevel;
         var c = new Vector3(at.X, 0f, at.Y);
         g.Cylinder(c + new Vector3(0f, wl + 0.6f, 0f), 5f, 2.4f, Palette.QuayWall, low: true);
@@ -341,5 +380,7 @@ public static class CityGenerator
         g.Cylinder(c + new Vector3(0f, top + 0.9f, 0f), 1.2f, 1.8f, Palette.Lamp);
         g.Cone(c + new Vector3(0f, top + 2.4f, 0f), 1.6f, 1.3f, Palette.BarrierRed);
         city.Solids.Add((c + new Vector3(0f, wl + 8f, 0f), new Vector3(4f, 16f, 4f)));
+        parts.Map.Disc(new Vector3(c.X, CityParts.MapRoofs, c.Z), 5f, Palette.QuayWall);
+        parts.Map.Disc(new Vector3(c.X, CityParts.MapRoofs + CityParts.MapStep, c.Z), 2.1f, Palette.BarrierRed);
     }
 }

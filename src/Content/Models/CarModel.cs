@@ -38,7 +38,7 @@ public static class CarModel
         p.Box(new Vector3(0.62f, 0.72f, L + 0.01f), new Vector3(0.3f, 0.12f, 0.06f), Palette.Taillight);
         if (wheels)
         {
-            var wheel = WheelModel.Get(WheelRadius, 0.24f);
+            var wheel = WheelModel.Simple(WheelRadius, 0.24f);
             foreach (float x in new[] { -WheelX, WheelX })
             foreach (float z in new[] { FrontAxle, RearAxle })
                 p.Mesh(wheel, new Vector3(x, WheelRadius, z), Color.White);

@@ -16,7 +16,7 @@ public static class PropModels
         p.Cone(new Vector3(0f, 0.05f + 0.62f * 0.5f, 0f), 0.17f, 0.62f, Palette.ConeOrange);
         // The band hugs the cone's slope between 40 % and 55 % of its height.
         p.Cylinder(new Vector3(0f, 0.05f + 0.62f * 0.47f, 0f), 0.17f * 0.56f, 0.1f, Palette.ConeWhite);
-        p.Sphere(new Vector3(0f, ConeHeight - 0.02f, 0f), new Vector3(0.05f, 0.04f, 0.05f), Palette.ConeOrange);
+        p.Knob(new Vector3(0f, ConeHeight - 0.02f, 0f), new Vector3(0.05f, 0.04f, 0.05f), Palette.ConeOrange);
         return p.Build("cone");
     });
 
@@ -65,13 +65,14 @@ public static class PropModels
         var p = new PartBuilder();
         if (variant % 2 == 0)
         {
-            p.Cylinder(new Vector3(0f, 1.3f, 0f), 0.2f, 2.6f, Palette.Trunk, low: true);
-            p.Sphere(new Vector3(0f, 3.6f, 0f), new Vector3(3.2f, 2.9f, 3.2f), Palette.Leaves);
-            p.Sphere(new Vector3(0.5f, 4.5f, -0.3f), new Vector3(2.2f, 2.0f, 2.2f), Palette.LeavesLight);
+            // The trunk's ends are in the ground and in the crown.
+            p.Tube(new Vector3(0f, 1.3f, 0f), 0.2f, 2.6f, Palette.Trunk);
+            p.Crown(new Vector3(0f, 3.6f, 0f), new Vector3(3.2f, 2.9f, 3.2f), Palette.Leaves);
+            p.Crown(new Vector3(0.5f, 4.5f, -0.3f), new Vector3(2.2f, 2.0f, 2.2f), Palette.LeavesLight);
         }
         else
         {
-            p.Cylinder(new Vector3(0f, 1.0f, 0f), 0.18f, 2.0f, Palette.Trunk, low: true);
+            p.Tube(new Vector3(0f, 1.0f, 0f), 0.18f, 2.0f, Palette.Trunk);
             p.Cone(new Vector3(0f, 3.1f, 0f), 1.5f, 3.0f, Palette.Hedge);
             p.Cone(new Vector3(0f, 4.6f, 0f), 1.1f, 2.4f, Palette.Leaves);
         }
@@ -83,7 +84,8 @@ public static class PropModels
     {
         var p = new PartBuilder();
         p.Cylinder(new Vector3(0f, 0.2f, 0f), 0.16f, 0.4f, Palette.Pole, low: true);
-        p.Cylinder(new Vector3(0f, 3.1f, 0f), 0.08f, 6.2f, Palette.Pole, low: true);
+        // The pole's ends are in its foot and under the arm.
+        p.Tube(new Vector3(0f, 3.1f, 0f), 0.08f, 6.2f, Palette.Pole);
         p.Box(new Vector3(0f, 6.1f, -0.8f), new Vector3(0.1f, 0.1f, 1.6f), Palette.Pole);
         p.Beveled(new Vector3(0f, 6.0f, -1.55f), new Vector3(0.36f, 0.16f, 0.6f), 0.05f, Palette.Pole);
         p.Box(new Vector3(0f, 5.91f, -1.55f), new Vector3(0.28f, 0.03f, 0.5f), Palette.Lamp);
@@ -104,7 +106,7 @@ public static class PropModels
     public static MeshData Bollard => ModelCache.Get("bollard", () =>
     {
         var p = new PartBuilder();
-        p.Cylinder(new Vector3(0f, 0.3f, 0f), 0.18f, 0.6f, Palette.Bumper, low: true);
+        p.Tube(new Vector3(0f, 0.3f, 0f), 0.18f, 0.6f, Palette.Bumper);
         p.Cylinder(new Vector3(0f, 0.62f, 0f), 0.24f, 0.08f, Palette.Bumper, low: true);
         return p.Build("bollard");
     });

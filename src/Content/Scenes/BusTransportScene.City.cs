@@ -7,14 +7,19 @@ public sealed partial class BusTransportScene
 {
     static readonly Dictionary<string, CityModel> cities = new();
 
-    /// <summary>The district: merged ground, buildings and water, the solids, and instanced trees and lights.</summary>
+    /// <summary>
+    /// The district: ground, buildings and water merged per region, the minimap's plan, the solids, and instanced
+    /// trees and lights.
+    /// </summary>
     void BuildCity()
     {
         var city = CityFor(district);
         var root = SceneKit.Node(scene, "City");
         foreach (var m in city.Ground) SceneKit.Drawn(scene, "Ground", root.Transform, m, shadows: false);
         foreach (var m in city.Buildings) SceneKit.Drawn(scene, "Buildings", root.Transform, m);
+        foreach (var m in city.Facades) SceneKit.Drawn(scene, "Facades", root.Transform, m, shadows: false);
         foreach (var m in city.Water) SceneKit.Drawn(scene, "Water", root.Transform, m, SceneKit.Water, shadows: false);
+        SceneKit.Drawn(scene, "Map", root.Transform, city.Map, shadows: false).Owner.Layer = RenderLayers.Map;
 
         var solids = SceneKit.Node(scene, "Solids", root.Transform);
         foreach (var (c, s) in city.Solids) SceneKit.Box(solids, c, s);

@@ -50,6 +50,8 @@ public sealed partial class BusTransportScene
 
         var map = MinimapController.Build(hud.Transform);
         map.ViewRadius = 85f;
+        // The map draws the district's flat plan and the route, not the city: a tenth of the triangles.
+        map.MapCamera!.CullingMask = RenderLayers.MinimapMask;
 
         // The fill bar: its first child's fill amount is the parking progress.
         var fill = UiKit.Panel(scene, "FillBar", hud.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(660f, 60f), UiKit.Dark, 30f);

@@ -135,7 +135,7 @@ public sealed partial class BusTransportScene
 
         // The "P" tile lies at the end away from the spot's mouth.
         SceneKit.Drawn(scene, "Paint", o.Transform, MarkerModels.Spot(spot.Width, spot.Length), shadows: false,
-            rotation: spot.Reverse ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : null);
+            rotation: spot.Reverse ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : null).Owner.Layer = RenderLayers.Route;
         var frame = SceneKit.Node(scene, "Frame", o.Transform);
         var glow = SceneKit.Draw(frame, MarkerModels.Frame(spot.Width, spot.Length), SceneKit.Glow, shadows: false);
         glow.Visible = false;
@@ -178,9 +178,11 @@ public sealed partial class BusTransportScene
         var poses = path.ArrowPoses();
         if (poses.Count == 0) return;
         var forward = path.HasReverseLeg ? poses.Take(poses.Count - 1).ToList() : poses;
-        if (forward.Count > 0) SceneKit.Drawn(scene, $"Arrows {stage + 1}", parent.Transform, MarkerModels.Arrows(forward, Palette.Arrow), SceneKit.Unlit, shadows: false);
+        // On the route layer: the minimap shows them too.
+        if (forward.Count > 0)
+            SceneKit.Drawn(scene, $"Arrows {stage + 1}", parent.Transform, MarkerModels.Arrows(forward, Palette.Arrow), SceneKit.Unlit, shadows: false).Owner.Layer = RenderLayers.Route;
         if (path.HasReverseLeg)
-            SceneKit.Drawn(scene, $"Reverse {stage + 1}", parent.Transform, MarkerModels.Arrows(new[] { poses[^1] }, Palette.ReverseArrow), SceneKit.Unlit, shadows: false);
+            SceneKit.Drawn(scene, $"Reverse {stage + 1}", parent.Transform, MarkerModels.Arrows(new[] { poses[^1] }, Palette.ReverseArrow), SceneKit.Unlit, shadows: false).Owner.Layer = RenderLayers.Route;
     }
 
     SceneObject BuildStar(SceneObject parent, Vector2 at, int stage, int index)

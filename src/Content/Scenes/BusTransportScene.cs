@@ -103,6 +103,7 @@ public sealed partial class BusTransportScene
         var c = cam.AddComponent<Camera>();
         c.FieldOfView = 58f;
         c.Far = 900f;
+        c.CullingMask = RenderLayers.WorldMask;
         manager.Camera = cam.AddComponent<RoadCamera>();
         cam.AddComponent<CameraStartBinder>();
 
@@ -111,6 +112,7 @@ public sealed partial class BusTransportScene
         lc.FieldOfView = 55f;
         lc.Far = 900f;
         lc.Depth = 5f;
+        lc.CullingMask = RenderLayers.WorldMask;
         last.AddComponent<OrbitCamera>();
         manager.LastPark = last;
     }

@@ -46,7 +46,8 @@ public static class VehicleFactory
         {
             var (centre, steers, drives) = layout.Wheels[k];
             var visual = SceneKit.Node(scene, "WheelVisual " + k, root.Transform, centre);
-            SceneKit.Draw(visual, wheelMesh);
+            // Under the body its shadow would fall inside the body's own.
+            SceneKit.Draw(visual, wheelMesh, shadows: false);
             car.AddWheel(centre, layout.WheelRadius, visual.Transform, steers, drives);
         }
 

@@ -18,6 +18,8 @@ public sealed class MinimapController : Component
     readonly List<Image> iconPool = new();
     Transform? destination;
     float mapRadius = 150f;
+    // Frames since the map camera last drew; starts high so the first frame draws.
+    int framesSinceDrawn = int.MaxValue / 2;
 
     /// <summary>The scene's map controller (the last one created that still exists).</summary>
     public static MinimapController? Instance => instance.Exists() ? instance : null;
@@ -32,6 +34,11 @@ public sealed class MinimapController : Component
     public bool HeadingUp { get; set; } = true;
     /// <summary>How high above the target the map camera flies, metres.</summary>
     public float CameraHeight { get; set; } = 60f;
+    /// <summary>
+    /// Frames between redraws of the map picture (1: every frame). On software GL sampling a picture drawn the same
+    /// frame is dear; between redraws the vehicle moves a fraction of a map pixel, while markers follow every frame.
+    /// </summary>
+    public int RefreshInterval { get; set; } = 1;
 
     public Camera? MapCamera { get; set; }
     /// <summary>The round picture the map is drawn in; markers are laid out in its box.</summary>
@@ -93,11 +100,14 @@ public sealed class MinimapController : Component
         if (!Alive(target) || !target!.Owner.IsOn)
         {
             if (MapCamera.Exists() && MapCamera!.Enabled) MapCamera.Enabled = false;
+            framesSinceDrawn = int.MaxValue / 2;
             return;
         }
         if (MapCamera.Exists())
         {
-            if (!MapCamera!.Enabled) MapCamera.Enabled = true;
+            bool redraw = ++framesSinceDrawn >= Math.Max(1, RefreshInterval);
+            if (redraw) framesSinceDrawn = 0;
+            if (MapCamera!.Enabled != redraw) MapCamera.Enabled = redraw;
             MapCamera.OrthoSize = ViewRadius;
             var up = Vector3.UnitY;
             var top = -Vector3.UnitZ;
@@ -238,6 +248,8 @@ public sealed class MinimapController : Component
         cam.Near = 1f;
         cam.Far = 400f;
         cam.CullingMask = ~hiddenLayers;
+        // Ground shadows seen from straight above are only dark patches under things: not worth their triangles.
+        cam.Shadows = false;
         cam.Depth = -10f;
         cam.Enabled = false;
 
