@@ -1,20 +1,24 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
 using Content;
 using Engine;
+using Packages.Minimap;
 using RL = Raylib_cs;
 
 namespace Bench;
 
 /// <summary>
 /// A bus map level as a player sees it: the windowed 1280×720 game while the autopilot drives (HUD, minimap and
-/// all), median and 99th-percentile frame time, and its ratio to a plain raylib loop drawing the same meshes as the
-/// engine's last frame (the minimap's view and the road camera's). Args: [level] (default the heaviest),
-/// --frames N, --detail (what each view draws, by mesh), --shot PATH.
+/// all), median and 99th-percentile frame time; the same with the HUD's canvases off (the 3D scene alone); and the
+/// ratio to a plain raylib loop drawing the same meshes as the engine's last frame (the minimap's view, as often as
+/// the minimap redraws, and the road camera's). Args: [level] (default the heaviest), --frames N, --detail (what
+/// each view draws, by mesh), --shot PATH.
 /// </summary>
 public static class LevelFrameBench
 {
-    /// <summary>The level whose frame costs the most (the longest route through the densest part of the map).</summary>
+    /// <summary>The level whose frame costs the most: four stages, six parked cars, the longest route.</summary>
     const int HeaviestLevel = 19;
 
     public static int Run(string[] args)
@@ -55,40 +59,28 @@ public static class LevelFrameBench
         LaunchOptions.Autopilot = true;
         LaunchOptions.ExitCode = null;
         rt.Scenes.LoadNow(BusTransportScene.Name);
-        if (Environment.GetEnvironmentVariable("LF_NOMAP") == "1") Find.Object("MinimapCamera")!.SetOn(false);
-        if (Environment.GetEnvironmentVariable("LF_NOSHADOW") == "1") Lighting.Shadows = false;
-        if (Environment.GetEnvironmentVariable("LF_NODROP") == "1") foreach (var i in Find.AllOf<Image>(true)) i.DropShadow = false;
-        if (Environment.GetEnvironmentVariable("LF_NOTEXT") == "1") foreach (var t in Find.AllOf<Text>(true)) t.Enabled = false;
-        if (Environment.GetEnvironmentVariable("LF_NOMAPIMG") == "1") Find.Object("Minimap")!.SetOn(false);
-        if (Environment.GetEnvironmentVariable("LF_NOUI") == "1") foreach (var c in Find.AllOf<Canvas>()) c.Enabled = false;
 
+        // The window host's frame, timed the same way: update and draw, pacing left out.
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds - 1.0 / 60.0;
-        double updateMs = 0, drawMs = 0;
         long updateBytes = 0;
         void EngineFrame()
         {
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)Math.Clamp(now - last, 0.0, 0.1);
             last = now;
-            long t0 = Stopwatch.GetTimestamp();
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             rt.Frame(dt);
             updateBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
-            long t1 = Stopwatch.GetTimestamp();
             RL.Raylib.BeginDrawing();
             rt.Draw();
             RL.Raylib.EndDrawing();
-            updateMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-            drawMs += Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         }
 
         // Past the level's opening and the JIT's tiered compilation, then while the autopilot drives.
         var warm = Stopwatch.StartNew();
         while (warm.Elapsed.TotalSeconds < 3 && !rt.QuitRequested) EngineFrame();
-        updateMs = drawMs = 0;
         updateBytes = 0;
-        if (Environment.GetEnvironmentVariable("LF_AB") is { } ab) { AbTest(ab, EngineFrame, rt); return 0; }
         var engine = Time(frames, EngineFrame, rt);
         int measured = engine.Length;
         if (measured < 10)
@@ -97,24 +89,36 @@ public static class LevelFrameBench
             return 1;
         }
         var stats = RenderStats.Last;
-        double update = updateMs / measured, draw = drawMs / measured, perFrameBytes = updateBytes / (double)measured;
+        double bytesPerFrame = updateBytes / (double)measured;
 
-        // The same draws by hand: the minimap's view into its texture, then the road camera's view.
+        // The same draws by hand: the minimap's view into its texture as often as the map redraws, then the road camera's.
+        var map = MinimapController.Instance;
+        int interval = Math.Max(1, map?.RefreshInterval ?? 1);
         var (mapLoop, mapDetail) = MinimapView(rt);
+        RL.Raylib.BeginDrawing();
         rt.Draw();
+        RL.Raylib.EndDrawing();
         var screenLoop = new PlainRaylibLoop(rt);
         string screenDetail = detail ? Describe(rt.Render.LastView) : "";
+        int plainFrames = 0;
         void PlainFrame()
         {
             RL.Raylib.BeginDrawing();
-            mapLoop?.Draw();
+            if (plainFrames++ % interval == 0) mapLoop?.Draw();
             screenLoop.Draw();
             RL.Raylib.EndDrawing();
         }
         var warmPlain = Stopwatch.StartNew();
         while (warmPlain.Elapsed.TotalSeconds < 1) PlainFrame();
         var plain = Time(frames, PlainFrame, null);
-        // A second pass of each, interleaved, evens out drift on a shared machine.
+
+        // The 3D scene alone: every canvas off for a while.
+        var canvases = Find.AllOf<Canvas>().Where(c => c.Enabled).ToList();
+        foreach (var c in canvases) c.Enabled = false;
+        var sceneOnly = Time(frames / 2, EngineFrame, rt);
+        foreach (var c in canvases) c.Enabled = true;
+
+        // A second pass of the whole frame and of the plain loop, interleaved, evens out drift on a shared machine.
         var engine2 = Time(frames, EngineFrame, rt);
         var plain2 = Time(frames, PlainFrame, null);
         if (engine2.Length >= frames / 2 && Median(engine2) < Median(engine)) engine = engine2;
@@ -131,86 +135,29 @@ public static class LevelFrameBench
 
         if (detail)
         {
-            Console.WriteLine("screen view:" + Environment.NewLine + screenDetail);
-            Console.WriteLine("minimap view:" + Environment.NewLine + mapDetail);
-            Console.WriteLine($"mean ms per frame: update {update:F2}, draw and present {draw:F2}");
+            Console.WriteLine("road camera's view:" + Environment.NewLine + screenDetail);
+            Console.WriteLine($"minimap's view (drawn every {interval} frames):" + Environment.NewLine + mapDetail);
         }
-        double e = Median(engine), p = Median(plain);
+        double e = Median(engine), p = Median(plain), s = sceneOnly.Length > 0 ? Median(sceneOnly) : double.NaN;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "levelframe: level {0} driving, window 1280x720: frame median {1:F2} ms, p99 {2:F2} ms ({3} frames); "
-            + "plain raylib loop {4:F2} ms; ratio {5:F2}; {6} draw calls, {7} triangles ({8} in the minimap) a frame; "
-            + "{9:F1} bytes allocated per frame outside drawing; screenshot {10}",
-            level, e, Percentile(engine, 0.99), engine.Length, p, e / p, stats.DrawCalls, stats.Triangles,
-            mapLoop?.Triangles ?? 0, perFrameBytes, shot));
+            + "without the HUD {4:F2} ms; plain raylib loop of the same meshes {5:F2} ms; ratio {6:F2} (without the HUD {7:F2}); "
+            + "{8} draw calls, {9} triangles a frame ({10} in a minimap redraw); {11:F1} bytes allocated per frame outside drawing; screenshot {12}",
+            level, e, Percentile(engine, 0.99), engine.Length, s, p, e / p, s / p, stats.DrawCalls, stats.Triangles,
+            mapLoop?.Triangles ?? 0, bytesPerFrame, shot));
         mapLoop?.Dispose();
         screenLoop.Dispose();
         return 0;
     }
 
-    static void AbTest(string what, Action frame, Runtime rt)
-    {
-        var a = new List<double>(); var b = new List<double>();
-        var mini = Find.Path("HUD/Minimap")!; var mapOnly = Find.Path("HUD/Minimap/Map")!.GetComponent<Image>()!; var frameImg = mini.GetComponent<Image>()!; var mapCam = Find.Object("MinimapCamera")!.GetComponent<Camera>()!; var spare = new RenderTexture(320, 320); var stale = new RenderTexture(320, 320);
-        void Set(bool on)
-        {
-            switch (what)
-            {
-                case "drop": foreach (var i in Find.AllOf<Image>(true)) i.DropShadow = on && dropped.Contains(i); break;
-                case "text": foreach (var t in Find.AllOf<Text>(true)) t.Enabled = on; break;
-                case "mapimg": mini.SetOn(on); break;
-                case "maptex": mapOnly.Enabled = on; break;
-                case "every2": Packages.Minimap.MinimapController.Instance!.RefreshInterval = on ? 1 : 2; break;
-                case "every3": Packages.Minimap.MinimapController.Instance!.RefreshInterval = on ? 1 : 3; break;
-                case "mapstatic": mapOnly.Texture = on ? mapCam.TargetTexture : stale!; break;
-                case "mapnotex": mapOnly.Texture = on ? mapCam.TargetTexture : null; break;
-                case "mapsquare": mapOnly.CornerRadius = on ? 142f : 0f; break;
-                case "mapframe": frameImg.Enabled = on; break;
-                case "mapdrop": frameImg.DropShadow = on; break;
-                case "ui": foreach (var c in Find.AllOf<Canvas>(true)) c.Enabled = on; break;
-                case "mapcam": Find.Object("MinimapCamera")!.GetComponent<Camera>()!.Enabled = on; break;
-                case "shadows": Lighting.Shadows = on; break;
-                case "sky": Camera.Main!.Clear = on ? CameraClear.Sky : CameraClear.Color; break;
-            }
-        }
-        if (what == "mapstatic")
-        {
-            // A copy drawn once, then only sampled.
-            var live = mapCam.TargetTexture;
-            mapCam.TargetTexture = stale;
-            frame();
-            mapCam.TargetTexture = live;
-        }
-        foreach (var i in Find.AllOf<Image>(true)) if (i.DropShadow) { dropped.Add(i); var r = i.Owner.GetComponent<UiRect>()!.ScreenRect; Console.WriteLine($"  shadow {i.Owner.Path} live {i.Owner.IsOn} {r.Width:F0}x{r.Height:F0} radius {i.CornerRadius}"); }
-        for (int round = 0; round < 30 && !rt.QuitRequested; round++)
-        {
-            bool on = round % 2 == 0;
-            Set(on);
-            for (int k = 0; k < 3; k++) frame();
-            for (int k = 0; k < 10; k++)
-            {
-                if (what == "double" && !on)
-                {
-                    var front = mapCam.TargetTexture!;
-                    mapCam.TargetTexture = spare;
-                    mapOnly.Texture = front;
-                    spare = front;
-                }
-                long t0 = Stopwatch.GetTimestamp();
-                frame();
-                (on ? a : b).Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            }
-        }
-        Set(true);
-        Console.WriteLine($"AB {what}: on {Median(a.ToArray()):F2} ms, off {Median(b.ToArray()):F2} ms, saves {Median(a.ToArray()) - Median(b.ToArray()):F2}");
-    }
-    static readonly HashSet<Image> dropped = new();
-
-    /// <summary>Draws once with the road camera off so that the minimap's view is the last one, and copies it.</summary>
+    /// <summary>Draws once with the road camera off and the map's camera on, so that the map's view is the last one, and copies it.</summary>
     static (PlainRaylibLoop?, string) MinimapView(Runtime rt)
     {
-        var map = Find.Object("MinimapCamera")?.GetComponent<Camera>();
+        var map = MinimapController.Instance?.MapCamera;
         var screen = Camera.Main;
-        if (map is null || !map.Enabled || screen is null) return (null, "  (no minimap camera on)");
+        if (map is null || screen is null) return (null, "  (no minimap)");
+        bool wasOn = map.Enabled;
+        map.Enabled = true;
         screen.Enabled = false;
         RL.Raylib.BeginDrawing();
         rt.Draw();
@@ -218,6 +165,7 @@ public static class LevelFrameBench
         var loop = rt.Render.LastView.Camera == map ? new PlainRaylibLoop(rt) : null;
         string text = loop is null ? "  (not drawn)" : Describe(rt.Render.LastView);
         screen.Enabled = true;
+        map.Enabled = wasOn;
         return (loop, text);
     }
 
@@ -228,7 +176,7 @@ public static class LevelFrameBench
         void Add(string name, int drawn, int shadow, int count)
         {
             // Regional pieces of one model count together.
-            name = System.Text.RegularExpressions.Regex.Replace(name, @" (-?\d+,-?\d+|wide)$", " (regions)");
+            name = Regex.Replace(name, @" (-?\d+,-?\d+|wide)$", " (regions)");
             rows.TryGetValue(name, out var r);
             rows[name] = (r.drawn + drawn, r.shadow + shadow, r.count + count);
         }
@@ -241,7 +189,7 @@ public static class LevelFrameBench
         foreach (var b in v.Batches)
             Add(b.Mesh.Name, b.Mesh.TriangleCount * b.Count, v.ShadowsOn ? b.Mesh.TriangleCount * b.CasterCount : 0, b.Count);
         for (int k = 0; k < v.TransparentCount; k++) Add(v.Transparent[k].Mesh.Name + " (transparent)", v.Transparent[k].Mesh.TriangleCount, 0, 1);
-        var sb = new System.Text.StringBuilder();
+        var sb = new StringBuilder();
         int total = 0;
         foreach (var (name, r) in rows.OrderByDescending(kv => kv.Value.drawn + kv.Value.shadow))
         {

@@ -90,10 +90,12 @@ public static class RenderBench
                 Camera.Main!.Transform.LookAt(new Vector3(0, 0, 0));
             }
             var split = new double[3];
-            long drawAlloc = 0;
+            long drawAlloc = 0, frameAlloc = 0;
             void EngineFrame()
             {
                 long t0 = Stopwatch.GetTimestamp();
+                // Counted inside the frame: the timing loop's own array of samples is not the engine's.
+                long f0 = GC.GetAllocatedBytesForCurrentThread();
                 rt.Frame(1f / 60f);
                 long t1 = Stopwatch.GetTimestamp();
                 RL.Raylib.BeginDrawing();
@@ -102,6 +104,7 @@ public static class RenderBench
                 drawAlloc += GC.GetAllocatedBytesForCurrentThread() - a0;
                 long t2 = Stopwatch.GetTimestamp();
                 RL.Raylib.EndDrawing();
+                frameAlloc += GC.GetAllocatedBytesForCurrentThread() - f0;
                 long t3 = Stopwatch.GetTimestamp();
                 split[0] += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
                 split[1] += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
@@ -109,10 +112,9 @@ public static class RenderBench
             }
             WarmUp(EngineFrame);
             Array.Clear(split);
-            drawAlloc = 0;
-            long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+            drawAlloc = frameAlloc = 0;
             var engine = Time(frames, EngineFrame);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+            long allocated = frameAlloc;
             Console.WriteLine($"engine frame split (mean ms): update {split[0] / frames:F2}, draw calls {split[1] / frames:F2}, "
                 + $"end of frame (rasterise and present) {split[2] / frames:F2}; {allocated / (double)frames:F1} managed bytes per frame ({drawAlloc / (double)frames:F1} in drawing)");
             var stats = RenderStats.Last;

@@ -113,6 +113,33 @@ public sealed class BusTransportSceneTests
     }
 
     [Fact]
+    public void TheMinimapDrawsAFlatPlanOfTheDistrictAndTheRouteNotTheCity()
+    {
+        using var d = new TestDriver(SceneCatalog.RegisterAll);
+        Settings.SetInt("CurrentLevel", 0);
+        d.LoadScene("BusTransport");
+        d.StepSeconds(1f);
+        var m = MyGameManager.instance!;
+        var mapCam = Packages.Minimap.MinimapController.Instance!.MapCamera!;
+        var road = m.Camera!.GetComponent<Camera>()!;
+        var last = m.LastPark!.GetComponent<Camera>()!;
+        static bool Sees(Camera c, MeshRenderer r) => (c.CullingMask & (1 << r.Owner.Layer)) != 0;
+        Assert.False(mapCam.Shadows);
+
+        var drawn = Find.AllOf<MeshRenderer>();
+        int onMap = drawn.Where(r => Sees(mapCam, r)).Sum(r => r.Mesh!.TriangleCount);
+        int onRoad = drawn.Where(r => Sees(road, r)).Sum(r => r.Mesh!.TriangleCount);
+        Assert.True(onMap * 20 < onRoad, $"the map sees {onMap} triangles, the road camera {onRoad}");
+        // The plan is the map's alone; the route's arrows and the spot's paint show on both.
+        var plan = Find.Path("City/Map")!.GetComponent<MeshRenderer>()!;
+        Assert.True(Sees(mapCam, plan) && !Sees(road, plan) && !Sees(last, plan));
+        var paint = m.level!.Parkings[0].FindChild("Paint")!.GetComponent<MeshRenderer>()!;
+        var arrows = m.level.FirstArrows!.GetComponentInChildren<MeshRenderer>()!;
+        Assert.All(new[] { paint, arrows }, r => Assert.True(Sees(mapCam, r) && Sees(road, r) && Sees(last, r), r.Owner.Path));
+        Assert.False(Sees(mapCam, m.Player!.GetComponentInChildren<MeshRenderer>()!));
+    }
+
+    [Fact]
     public void DrivingIntoTheSpotLightsItsFrameAndFillsTheBar()
     {
         using var d = new TestDriver(SceneCatalog.RegisterAll, 1f / 50f);

@@ -91,4 +91,47 @@ public sealed class MinimapTests
         d.Step();
         Assert.False(badge.Owner.IsOn);
     }
+
+    [Fact]
+    public void AMapRedrawnEveryFewFramesTurnsItsPictureWithTheVehicleInBetweenAndAHiddenMapDrawsNothing()
+    {
+        var (d, car, map) = Start();
+        using var _ = d;
+        var cam = map.MapCamera!;
+        Assert.False(cam.Shadows);
+        map.RefreshInterval = 3;
+        d.PressKey(Key.W);
+        d.StepSeconds(2f);
+        d.PressKey(Key.D);
+        d.StepSeconds(1f);
+
+        int drawn = 0;
+        float? drawnYaw = null;
+        float turned = 0f;
+        for (int k = 0; k < 30; k++)
+        {
+            d.Step();
+            float yaw = MathUtil.Yaw(car.Transform.Rotation);
+            if (cam.Enabled)
+            {
+                drawn++;
+                drawnYaw = yaw;
+                Assert.Equal(0f, map.MapImage!.Rotation, 3);
+            }
+            else if (drawnYaw is { } at)
+            {
+                Assert.Equal(MathUtil.Wrap180(yaw - at), map.MapImage!.Rotation, 3);
+                turned = MathF.Max(turned, MathF.Abs(map.MapImage.Rotation));
+            }
+        }
+        Assert.Equal(10, drawn);
+        Assert.True(turned > 0.05f, $"turning, the picture turns between redraws (by {turned}°)");
+
+        map.Owner.SetOn(false);
+        d.Step();
+        Assert.False(cam.Enabled);
+        map.Owner.SetOn(true);
+        d.Step();
+        Assert.True(cam.Enabled, "showing again draws at once");
+    }
 }

@@ -184,19 +184,17 @@ public static class CityGenerator
         b.Box(c + new Vector3(0f, 2.75f, 0f), new Vector3(r.Width + 0.3f, 0.22f, r.Depth + 0.3f), Palette.Shade(colour, 0.8f));
         for (int f = 1; f < floors; f++)
             b.Box(c + new Vector3(0f, f * Floor + 1.55f, 0f), new Vector3(r.Width + 0.08f, 1.25f, r.Depth + 0.08f), Palette.WindowBand, BoxFaces.Sides);
-        // Pillars break the bands into windows; their backs and ends are in the wall and under the trim.
-        const BoxFaces north = BoxFaces.Front | BoxFaces.Left | BoxFaces.Right, south = BoxFaces.Back | BoxFaces.Left | BoxFaces.Right;
-        const BoxFaces west = BoxFaces.Left | BoxFaces.Front | BoxFaces.Back, east = BoxFaces.Right | BoxFaces.Front | BoxFaces.Back;
+        // Pillars break the bands into windows. They stand 3 cm proud of the bands, so their front face alone shows.
         float step = 3.4f;
         for (float x = r.MinX + step; x < r.MaxX - 1f; x += step)
         {
-            b.Box(new Vector3(x, Kerb + (Floor + h) * 0.5f, r.MinZ), new Vector3(0.5f, h - Floor - 0.2f, 0.14f), colour, north);
-            b.Box(new Vector3(x, Kerb + (Floor + h) * 0.5f, r.MaxZ), new Vector3(0.5f, h - Floor - 0.2f, 0.14f), colour, south);
+            b.Box(new Vector3(x, Kerb + (Floor + h) * 0.5f, r.MinZ), new Vector3(0.5f, h - Floor - 0.2f, 0.14f), colour, BoxFaces.Front);
+            b.Box(new Vector3(x, Kerb + (Floor + h) * 0.5f, r.MaxZ), new Vector3(0.5f, h - Floor - 0.2f, 0.14f), colour, BoxFaces.Back);
         }
         for (float z = r.MinZ + step; z < r.MaxZ - 1f; z += step)
         {
-            b.Box(new Vector3(r.MinX, Kerb + (Floor + h) * 0.5f, z), new Vector3(0.14f, h - Floor - 0.2f, 0.5f), colour, west);
-            b.Box(new Vector3(r.MaxX, Kerb + (Floor + h) * 0.5f, z), new Vector3(0.14f, h - Floor - 0.2f, 0.5f), colour, east);
+            b.Box(new Vector3(r.MinX, Kerb + (Floor + h) * 0.5f, z), new Vector3(0.14f, h - Floor - 0.2f, 0.5f), colour, BoxFaces.Left);
+            b.Box(new Vector3(r.MaxX, Kerb + (Floor + h) * 0.5f, z), new Vector3(0.14f, h - Floor - 0.2f, 0.5f), colour, BoxFaces.Right);
         }
         // Roof trim and a few roof boxes.
         b.Box(c + new Vector3(0f, h + 0.2f, 0f), new Vector3(r.Width + 0.5f, 0.4f, r.Depth + 0.5f), Palette.RoofTrim);

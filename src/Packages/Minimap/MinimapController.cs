@@ -18,8 +18,9 @@ public sealed class MinimapController : Component
     readonly List<Image> iconPool = new();
     Transform? destination;
     float mapRadius = 150f;
-    // Frames since the map camera last drew; starts high so the first frame draws.
+    // Frames since the map camera last drew (starts high so the first frame draws), and the heading it drew at.
     int framesSinceDrawn = int.MaxValue / 2;
+    float drawnYaw;
 
     /// <summary>The scene's map controller (the last one created that still exists).</summary>
     public static MinimapController? Instance => instance.Exists() ? instance : null;
@@ -94,6 +95,13 @@ public sealed class MinimapController : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
+    /// <summary>A hidden map draws nothing; it draws afresh when it shows again.</summary>
+    protected override void OnSwitchOff()
+    {
+        if (MapCamera.Exists() && MapCamera!.Enabled) MapCamera.Enabled = false;
+        framesSinceDrawn = int.MaxValue / 2;
+    }
+
     protected override void OnAfterFrame()
     {
         var target = Target;
@@ -106,7 +114,11 @@ public sealed class MinimapController : Component
         if (MapCamera.Exists())
         {
             bool redraw = ++framesSinceDrawn >= Math.Max(1, RefreshInterval);
-            if (redraw) framesSinceDrawn = 0;
+            if (redraw)
+            {
+                framesSinceDrawn = 0;
+                drawnYaw = MathUtil.Yaw(target.Rotation);
+            }
             if (MapCamera!.Enabled != redraw) MapCamera.Enabled = redraw;
             MapCamera.OrthoSize = ViewRadius;
             var up = Vector3.UnitY;
@@ -122,6 +134,9 @@ public sealed class MinimapController : Component
             ct.Rotation = MathUtil.LookRotation(-up, top);
         }
         if (VehicleArrow.Exists()) VehicleArrow!.Rotation = HeadingUp ? 0f : -MathUtil.Yaw(target.Rotation);
+        // Between redraws a heading-up picture is turned by how far the vehicle has turned since, so it stays in
+        // step with the markers (the vehicle's move since is a fraction of a pixel).
+        if (MapImage.Exists()) MapImage!.Rotation = HeadingUp ? MathUtil.Wrap180(MathUtil.Yaw(target.Rotation) - drawnYaw) : 0f;
         PlaceDestination();
         PlaceIcons();
     }
