@@ -18,8 +18,11 @@ namespace Bench;
 /// </summary>
 public static class LevelFrameBench
 {
-    /// <summary>The level whose frame costs the most: four stages, six parked cars, the longest route.</summary>
-    const int HeaviestLevel = 19;
+    /// <summary>
+    /// The level whose frame costs the most (measured over all twenty, before and after the city was lightened): its
+    /// two routes look down the longest built-up streets.
+    /// </summary>
+    const int HeaviestLevel = 4;
 
     public static int Run(string[] args)
     {

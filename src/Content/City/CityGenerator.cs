@@ -205,6 +205,7 @@ public static class CityGenerator
             float bx = r.MinX + 2f + (float)rng.NextDouble() * MathF.Max(0.1f, r.Width - 4f);
             float bz = r.MinZ + 2f + (float)rng.NextDouble() * MathF.Max(0.1f, r.Depth - 4f);
             b.Box(new Vector3(bx, Kerb + h + 0.9f, bz), new Vector3(1.6f, 1.1f, 1.6f), Palette.HubDark, BoxFaces.Standing);
+            g.Map.Top(new Vector3(bx, CityParts.MapRoofs + 2f * CityParts.MapStep, bz), new Vector3(1.6f, 0f, 1.6f), Palette.HubDark);
         }
         // Seen from above: the light trim round the roof.
         g.Map.Top(new Vector3(c.X, CityParts.MapRoofs, c.Z), new Vector3(r.Width + 0.5f, 0f, r.Depth + 0.5f), Palette.RoofTrim);
