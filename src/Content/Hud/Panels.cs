@@ -283,6 +283,21 @@ public static class Panels
     }
 
     /// <summary>
+    /// The loading overlay with its game parts: the bar filled evenly over <paramref name="seconds"/>
+    /// (<see cref="Game.loadinscreen"/>) and a new tip at every showing (<see cref="Game.LoadingTip"/>). Scenes show
+    /// it while they load the next one (the level manager's loading screen, the menus' transitions).
+    /// </summary>
+    public static LoadingParts LoadingOverlay(Scene scene, float seconds = 1f, bool on = true)
+    {
+        var overlay = Loading(scene, on: on);
+        var bar = overlay.Root.AddComponent<Game.loadinscreen>();
+        bar.loadingimage = overlay.Fill;
+        bar.fixtime = seconds;
+        overlay.Root.AddComponent<Game.LoadingTip>().Line = overlay.Tip;
+        return overlay;
+    }
+
+    /// <summary>
     /// A button in the locked-button convention: child 0 "Lock" (a grey face with a padlock) and child 1 "Open"
     /// (its number or picture). It is built open; the game's rules lock it.
     /// </summary>

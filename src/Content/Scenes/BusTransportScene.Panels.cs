@@ -26,12 +26,7 @@ public sealed partial class BusTransportScene
 
     void BuildLoading()
     {
-        var overlay = Panels.Loading(scene);
-        var bar = overlay.Root.AddComponent<loadinscreen>();
-        bar.loadingimage = overlay.Fill;
-        bar.fixtime = 1f;
-        overlay.Root.AddComponent<LoadingTip>().Line = overlay.Tip;
-        manager.loadingScreen = overlay.Root;
+        manager.loadingScreen = Panels.LoadingOverlay(scene, seconds: 1f).Root;
     }
 
     /// <summary>The celebration: attendants and fireworks beside the parked vehicle, and confetti.</summary>
