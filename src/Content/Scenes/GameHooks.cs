@@ -55,6 +55,18 @@ internal static class GameHooks
         Bind(button, (Action)Delegate.CreateDelegate(typeof(Action), target, mi));
     }
 
+    /// <summary>Sets a public field or property of <paramref name="target"/> by name.</summary>
+    /// <exception cref="SceneBindingException">It has no such field or property taking the value.</exception>
+    public static void Set(object target, string name, object? value)
+    {
+        var t = target.GetType();
+        var f = t.GetField(name, BindingFlags.Public | BindingFlags.Instance);
+        if (f is not null && (value is null || f.FieldType.IsInstanceOfType(value))) { f.SetValue(target, value); return; }
+        var p = t.GetProperty(name, BindingFlags.Public | BindingFlags.Instance);
+        if (p is not null && p.CanWrite && (value is null || p.PropertyType.IsInstanceOfType(value))) { p.SetValue(target, value); return; }
+        throw new SceneBindingException($"{t.Name} has no field {name} that takes {(value is null ? "null" : "a " + value.GetType().Name)}");
+    }
+
     /// <summary>Stops the build when a button of <paramref name="scene"/> was never bound, naming every such button.</summary>
     /// <exception cref="SceneBindingException">At least one button has no handler.</exception>
     public static void RequireEveryButtonBound(Scene scene)
