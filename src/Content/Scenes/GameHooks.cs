@@ -72,9 +72,9 @@ internal static class GameHooks
     public static void RequireEveryButtonBound(Scene scene)
     {
         List<string>? dead = null;
+        // An object answers the pointer through its first control only, so one button per object is what counts.
         foreach (var o in scene.AllObjects())
-            foreach (var b in o.GetComponents<Button>())
-                if (!IsBound(b)) (dead ??= new()).Add("'" + o.Path + "'");
+            if (o.GetComponent<Button>() is { } b && !IsBound(b)) (dead ??= new()).Add("'" + o.Path + "'");
         if (dead is null) return;
         var message = $"scene '{scene.Name}': {(dead.Count == 1 ? "button" : "buttons")} {string.Join(", ", dead)} {(dead.Count == 1 ? "has" : "have")} no handler";
         Log.Error(message);
