@@ -1,0 +1,23 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The scene-crossing carrier: the parking level and vehicle chosen in the menus, read by the parking mode.
+/// The first carrier created keeps itself across scene loads; later ones die with their scene.
+/// Readers and writers find it by searching the loaded scenes (<see cref="Find.First{T}"/>).
+/// </summary>
+public sealed class LoadNewScene : Component
+{
+    public static LoadNewScene? instance;
+
+    public int vehicleSelected;
+    public int levelSelected;
+
+    protected override void OnCreate()
+    {
+        if (instance.Exists()) return;
+        instance = this;
+        SceneObject.KeepAcrossLoads(Owner);
+    }
+}
