@@ -69,7 +69,7 @@ public sealed class CommandLine
                 case "--target-fps": c.TargetFps = (int)Whole(arg, value, 0, ref error); break;
                 case "--seconds": c.Seconds = Positive(arg, value, ref error); break;
                 default:
-                    error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
+                    error = arg.StartsWith('-') ? $"unknown option '{Echo(arg)}'" : $"unexpected argument '{Echo(arg)}'";
                     break;
             }
         }
@@ -91,9 +91,15 @@ public sealed class CommandLine
     {
         var s = Text(option, value, ref error);
         if (s is null) return 0;
-        if (!long.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min || n > int.MaxValue)
+        bool digits = s.Length > 0 && s.All(char.IsAsciiDigit);
+        if (digits && (!long.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var big) || big > int.MaxValue))
         {
-            error = $"option {option} needs a whole number of at least {min}, not '{s}'";
+            error = $"option {option} is out of range: '{Echo(s)}' (at most {int.MaxValue})";
+            return 0;
+        }
+        if (!long.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min)
+        {
+            error = $"option {option} needs a whole number of at least {min}, not '{Echo(s)}'";
             return 0;
         }
         return n;
@@ -103,11 +109,39 @@ public sealed class CommandLine
     {
         var s = Text(option, value, ref error);
         if (s is null) return 0;
-        if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !(v > 0) || double.IsInfinity(v))
+        if (double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsInfinity(v))
         {
-            error = $"option {option} needs a number above 0, not '{s}'";
+            error = $"option {option} is out of range: '{Echo(s)}'";
+            return 0;
+        }
+        if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) || !(v > 0))
+        {
+            error = $"option {option} needs a number above 0, not '{Echo(s)}'";
             return 0;
         }
         return v;
+    }
+
+    /// <summary>Most characters of an argument echoed back in a message.</summary>
+    public const int EchoLength = 40;
+
+    /// <summary>
+    /// An argument as a message shows it: control characters escaped (\n, \t, \xNN) so they cannot move the cursor or
+    /// fake a line, and cut to <see cref="EchoLength"/> characters.
+    /// </summary>
+    public static string Echo(string s)
+    {
+        var b = new System.Text.StringBuilder();
+        foreach (char c in s)
+        {
+            if (b.Length >= EchoLength) { b.Append('…'); break; }
+            if (c == '\n') b.Append("\\n");
+            else if (c == '\t') b.Append("\\t");
+            else if (c == '\r') b.Append("\\r");
+            else if (char.IsControl(c) || char.GetUnicodeCategory(c) == UnicodeCategory.Format)
+                b.Append(c < 0x100 ? "\\x" + ((int)c).ToString("x2", CultureInfo.InvariantCulture) : "\\u" + ((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            else b.Append(c);
+        }
+        return b.ToString();
     }
 }

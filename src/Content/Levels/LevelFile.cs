@@ -23,6 +23,26 @@ public static class LevelFile
     /// <summary>The shipped file of a scene, e.g. "BusTransport" → Data/BusTransport.levels.json.</summary>
     public static string PathFor(string scene) => System.IO.Path.Combine(DataFolder, scene + ".levels.json");
 
+    /// <summary>
+    /// How many levels the scene's shipped file holds, read without building anything; null for a scene without a
+    /// level file, or one whose file cannot be read (loading the scene reports that fault in full).
+    /// </summary>
+    public static int? LevelCountOf(string scene)
+    {
+        string path = PathFor(scene);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("levels", out var levels)
+                && levels.ValueKind == JsonValueKind.Array ? levels.GetArrayLength() : null;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     public static MapData Load(string path)
     {
         string name = System.IO.Path.GetFileName(path);
