@@ -88,6 +88,22 @@ public sealed class LevelFileTests : IDisposable
     }
 
     [Theory]
+    // Numbers no district can hold are refused before anything is built from them (a route to 1e30 was sampled without end).
+    [InlineData("\"start\": { \"at\": [-40, -2]", "\"start\": { \"at\": [1e30, -100]", "level 1 \"First Run\", stage 1: start.at", "is (1e30, -100), outside the district (x -143 to 143, z -143 to 120)")]
+    [InlineData("\"via\": [[40, -2]]", "\"via\": [[1e9, -2]]", "level 1 \"First Run\", stage 1: route.via[0]", "is (1e9, -2), outside the district")]
+    [InlineData("\"size\": [5, 16]", "\"size\": [1e30, 1e30]", "level 1 \"First Run\", stage 1: spot.size", "holds 1e30 m, sizes are above 0 and at most 50 m")]
+    [InlineData("\"size\": [5, 16]", "\"size\": [5, 1e400]", "level 1 \"First Run\", stage 1: spot.size", "is out of range (1e400)")]
+    [InlineData("{ \"kind\": \"cone\", \"at\": [30, -40] }", "{ \"kind\": \"cone\", \"at\": [30, 1e38] }", "level 1 \"First Run\", props[0].at", "is (30, 1e38), outside the district")]
+    [InlineData("\"northSouthRoads\": [-75, 0, 75]", "\"northSouthRoads\": [-75, 0, 1e9]", "district.northSouthRoads", "has a road at 1e9, roads lie within 5000 m of the origin")]
+    [InlineData("\"quayEdge\": 120", "\"quayEdge\": 1e30", "district.quayEdge", "is 1e30, the quay must reach 10 to 200 m south of the harbour road (z 75)")]
+    public void NumbersOutsideTheDistrictAreRefused(string find, string replace, string where, string problem)
+    {
+        var e = Assert.Throws<LevelDataException>(() => LevelFile.Parse(Fixtures.With(find, replace), "huge.levels.json"));
+        Assert.StartsWith("huge.levels.json: ", e.Message);
+        Assert.True(e.Message.Contains(where + ": " + problem), e.Message);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(5)]
     public void LevelHasOneToFourStages(int stages)
