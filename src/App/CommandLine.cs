@@ -26,6 +26,7 @@ public sealed class CommandLine
                               (default $XDG_DATA_HOME/bus-parking-mission, else ~/.local/share/bus-parking-mission)
           --scene NAME        start in scene NAME instead of the first scene
           --level N           store "CurrentLevel" = N (levels count from 0) before the first scene starts
+                              (refused when the scene has no level N; ignored by a scene without levels)
           --autopilot         drive the current vehicle along its route by itself
           --frames N          quit after N frames
           --seconds S         quit after S seconds (game seconds when headless, real seconds in a window)
@@ -36,7 +37,8 @@ public sealed class CommandLine
           --help              show this text
 
         Exit code: the game's own result if it sets one, else the code it quit with, else 0;
-        2 for a bad command line, 1 when the game cannot start.
+        2 for a bad command line, 1 when the game cannot start (no display, or the data folder is in use).
+        An --autopilot run: 0 completed, 1 failed; stopped by SIGINT 130, by SIGTERM 143, window closed 129.
         """;
 
     /// <summary>Parses the arguments; a fault is returned as one line naming the option.</summary>
