@@ -34,15 +34,19 @@ public sealed class GameProcess : IDisposable
         Run(args, withDisplay: true, timeoutSeconds, terminateAfterLine: line, signal);
 
     /// <summary>Starts the game and returns once it printed a line containing <paramref name="line"/>; the caller ends it.</summary>
-    public Process Start(string args, string line, int timeoutSeconds = 120)
+    public Process Start(string args, string line, int timeoutSeconds = 120, bool withDisplay = false)
     {
-        var p = Process.Start(StartInfo(args, withDisplay: false))!;
+        var p = Process.Start(StartInfo(args, withDisplay))!;
         p.StandardInput.Close();
+        var seen = new System.Text.StringBuilder();
         var reading = Task.Run(() =>
         {
             string? l;
             while ((l = p.StandardOutput.ReadLine()) is not null)
+            {
+                lock (seen) seen.AppendLine(l);
                 if (l.Contains(line)) return true;
+            }
             return false;
         });
         if (!reading.Wait(timeoutSeconds * 1000) || !reading.Result)
@@ -50,10 +54,28 @@ public sealed class GameProcess : IDisposable
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"busgame {args} never printed '{line}'");
         }
-        // Keep draining its output so it never blocks on a full pipe.
-        _ = p.StandardOutput.ReadToEndAsync();
+        // Keep draining its output so it never blocks on a full pipe; what it prints is kept for the test.
+        Task.Run(() =>
+        {
+            string? l;
+            while ((l = p.StandardOutput.ReadLine()) is not null) lock (seen) seen.AppendLine(l);
+        });
         _ = p.StandardError.ReadToEndAsync();
+        started = seen;
         return p;
+    }
+
+    System.Text.StringBuilder? started;
+
+    /// <summary>Standard output so far of the game last started with <see cref="Start"/>.</summary>
+    public string LastOutput
+    {
+        get
+        {
+            if (started is null) return "";
+            Thread.Sleep(200);   // the reader may still be taking the last lines off the pipe
+            lock (started) return started.ToString();
+        }
     }
 
     ProcessStartInfo StartInfo(string args, bool withDisplay)

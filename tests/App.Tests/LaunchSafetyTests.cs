@@ -94,4 +94,16 @@ public class LaunchSafetyTests
         Assert.Contains("result: failed level=0 reason=stopped", r.Out);
         Assert.DoesNotContain("result: complete", r.Out);
     }
+
+    [WindowedFact]
+    public void ClosingTheWindowDuringAnAutopilotRun_IsReportedAsAFailedRun()
+    {
+        using var game = new GameProcess();
+        using var p = game.Start($"--scene BusTransport --level 0 --autopilot --data-dir {game.DataDir}", "scene loaded", withDisplay: true);
+        // The window exists once the scene has loaded; ask it to close as the player would.
+        Assert.True(WindowCloser.Close("Bus Parking Mission") >= 1, "no window titled Bus Parking Mission");
+        Assert.True(p.WaitForExit(60_000), "the game did not end after its window was closed");
+        Assert.Equal(129, p.ExitCode);
+        Assert.Contains("result: failed level=0 reason=stopped", game.LastOutput);
+    }
 }
