@@ -124,19 +124,19 @@ public sealed class CommandLine
         return v;
     }
 
-    /// <summary>Most characters of an argument echoed back in a message.</summary>
-    public const int EchoLength = 40;
+    /// <summary>Most characters of an argument echoed back in a message; a path may be longer.</summary>
+    public const int EchoLength = 40, PathEchoLength = 300;
 
     /// <summary>
     /// An argument as a message shows it: control characters escaped (\n, \t, \xNN) so they cannot move the cursor or
     /// fake a line, and cut to <see cref="EchoLength"/> characters.
     /// </summary>
-    public static string Echo(string s)
+    public static string Echo(string s, int max = EchoLength)
     {
         var b = new System.Text.StringBuilder();
         foreach (char c in s)
         {
-            if (b.Length >= EchoLength) { b.Append('…'); break; }
+            if (b.Length >= max) { b.Append('…'); break; }
             if (c == '\n') b.Append("\\n");
             else if (c == '\t') b.Append("\\t");
             else if (c == '\r') b.Append("\\r");

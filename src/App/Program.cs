@@ -41,7 +41,7 @@ public static class Program
         if (DataFolderInUseException.IsInUse(dataDir))
         {
             // Checked before a window opens; the store's own lock settles a race between two starts.
-            Console.Error.WriteLine($"{Name}: {new DataFolderInUseException(dataDir).Message}");
+            Console.Error.WriteLine($"{Name}: {CommandLine.Echo(new DataFolderInUseException(dataDir).Message, CommandLine.PathEchoLength)}");
             return 1;
         }
 
@@ -52,7 +52,7 @@ public static class Program
         }
         catch (DataFolderInUseException e)
         {
-            Console.Error.WriteLine($"{Name}: {e.Message}");
+            Console.Error.WriteLine($"{Name}: {CommandLine.Echo(e.Message, CommandLine.PathEchoLength)}");
             return 1;
         }
         catch (Exception e)
@@ -109,7 +109,7 @@ public static class Program
         int result = Finish(rt, stats);
         if (!shotOk)
         {
-            Console.Error.WriteLine($"{Name}: the screenshot could not be written to {o.Screenshot}");
+            Console.Error.WriteLine($"{Name}: the screenshot could not be written to {CommandLine.Echo(o.Screenshot!, CommandLine.PathEchoLength)}");
             if (result == 0) result = 1;
         }
         window = null;
