@@ -7,7 +7,8 @@ namespace Bench;
 /// <summary>
 /// Engine frame cost, headless: 5,000 objects, 1,000 with a per-frame handler, 200 with a physics-step handler and
 /// 100 running sequences; time and managed allocation per frame in steady state. Then building and activating a
-/// scene of 5,000 objects. `dotnet run -c Release --project bench/Bench -- core [frames]`.
+/// scene of 5,000 objects; then the frame under BenchmarkDotNet, whose memory diagnoser gives the allocation per frame.
+/// `dotnet run -c Release --project bench/Bench -- core [frames]`.
 /// </summary>
 public static class CoreBench
 {
@@ -41,7 +42,7 @@ public static class CoreBench
 
     sealed class Plain : Component { public int Value; }
 
-    static IEnumerable<float> Build(Scene sc)
+    internal static IEnumerable<float> Build(Scene sc)
     {
         int made = 0, frames = 0, steps = 0, seqs = 0;
         // 1,000 roots with four children each: parents move, children follow.
@@ -74,6 +75,7 @@ public static class CoreBench
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int f) ? f : 20000;
         string dir = Directory.CreateTempSubdirectory("busgame-bench-").FullName;
+        double medianFrame, medianBuild;
         try
         {
             using var host = new HeadlessHost(new RuntimeOptions { DataDir = dir, StateDir = dir, LogToConsole = false, LogToFile = false });
@@ -82,8 +84,6 @@ public static class CoreBench
             host.StepFrames(600);   // starts, JIT, list growth
 
             var times = new double[frames];
-            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-            int gc0 = GC.CollectionCount(0);
             long t0 = Stopwatch.GetTimestamp();
             for (int k = 0; k < frames; k++)
             {
@@ -92,12 +92,9 @@ public static class CoreBench
                 times[k] = Stopwatch.GetElapsedTime(a).TotalMilliseconds;
             }
             double total = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-            int gcs = GC.CollectionCount(0) - gc0;
             Array.Sort(times);
             Console.WriteLine($"frame ({Objects} objects, {FrameHandlers} frame handlers, {StepHandlers} step handlers, {Sequences} sequences), {frames} frames:");
             Console.WriteLine($"  mean {total / frames:F4} ms  median {times[frames / 2]:F4} ms  p99 {times[(int)(frames * 0.99)]:F4} ms  (target <= 0.25 ms)");
-            Console.WriteLine($"  allocated {bytes} bytes in {frames} frames = {bytes / (double)frames:F2} bytes/frame, gen0 collections {gcs}  (target 0)");
 
             // Building and activating a scene of 5,000 objects, then its first frame (the starts).
             var build = new List<double>();
@@ -114,10 +111,16 @@ public static class CoreBench
             build = build.Skip(2).Order().ToList();
             first = first.Skip(2).Order().ToList();
             Console.WriteLine($"scene of {Objects} objects: build + activate median {build[build.Count / 2]:F2} ms, max {build[^1]:F2} ms (target <= 50 ms); first frame median {first[first.Count / 2]:F2} ms");
-            bool ok = times[frames / 2] <= 0.25 && bytes == 0 && build[build.Count / 2] <= 50;
-            Console.WriteLine(ok ? "core: within targets" : "core: OUTSIDE TARGETS");
-            return ok ? 0 : 1;
+            medianFrame = times[frames / 2];
+            medianBuild = build[build.Count / 2];
         }
         finally { Directory.Delete(dir, recursive: true); }
+
+        // Allocation per frame is the tool's figure (BenchmarkDotNet's memory diagnoser), in steady state.
+        var frame = Micro.Find(Micro.Run<CoreFrameBenchmarks>(), nameof(CoreFrameBenchmarks.Frame));
+        Console.WriteLine($"frame under BenchmarkDotNet: median {frame.MedianNs / 1e6:F4} ms, allocated {frame.BytesPerOp} bytes/frame (target 0)");
+        bool ok = medianFrame <= 0.25 && frame.BytesPerOp == 0 && medianBuild <= 50;
+        Console.WriteLine(ok ? "core: within targets" : "core: OUTSIDE TARGETS");
+        return ok ? 0 : 1;
     }
 }

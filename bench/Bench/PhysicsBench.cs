@@ -11,13 +11,14 @@ namespace Bench;
 /// Physics step cost, headless: one car on four wheel colliders driving at about 12 m/s through a field of
 /// 80 cones (small dynamic bodies) between 300 static parts, on a ground box. Times the engine's physics step
 /// (sync, wheels, step, write-back, triggers, contacts, events) and the same bodies stepped by the raw physics
-/// library with the same sub-steps (its car pushed at the same speed), and reports the ratio and the managed
-/// allocation per step. `dotnet run -c Release --project bench/Bench -- physics [runs]`.
+/// library with the same sub-steps (its car pushed at the same speed), and reports the ratio; then the engine step
+/// under BenchmarkDotNet, whose memory diagnoser gives the allocation per step.
+/// `dotnet run -c Release --project bench/Bench -- physics [runs]`.
 /// </summary>
 public static class PhysicsBench
 {
-    const int Cones = 80, Statics = 300, StepsPerRun = 400;
-    const float Speed = 12f;
+    internal const int Cones = 80, Statics = 300, StepsPerRun = 400;
+    internal const float Speed = 12f;
 
     static Vector3 ConeStart(int k) => new((k % 4 - 1.5f) * 0.9f, 0.35f, -12f - k / 4 * 4.5f);
 
@@ -31,7 +32,7 @@ public static class PhysicsBench
     public static int Run(string[] args)
     {
         int runs = args.Length > 0 && int.TryParse(args[0], out var r) ? Math.Max(r, 1) : 8;
-        var ours = Engine(runs, out double bytesPerStep, out int contacts, out double libraryMs, out double wheelMs);
+        var ours = Engine(runs, out int contacts, out double libraryMs, out double wheelMs);
         var raw = Raw(runs);
         Console.WriteLine($"physics step, 1 car on wheel colliders + {Cones} cones + {Statics} static parts, {runs} runs × {StepsPerRun} steps");
         Report("engine physics step", ours);
@@ -40,7 +41,10 @@ public static class PhysicsBench
         Console.WriteLine($"  of which inside the library's step: {libraryMs:F3} ms per step (our wheels in its sub-steps: {wheelMs:F3} ms)");
         Console.WriteLine($"ratio to the library stepping the same bodies in the same state: {mean / (libraryMs - wheelMs):F2}× (mean engine step / mean library step without our wheel work)");
         Console.WriteLine($"ratio to a separate raw world of the same bodies (its car pushed, no wheels): median {Median(ours) / Median(raw):F2}×, mean {mean / raw.Average():F2}×");
-        Console.WriteLine($"managed allocation per engine step: {bytesPerStep:F1} bytes; contact begins seen by the car: {contacts}");
+        Console.WriteLine($"contact begins seen by the car: {contacts}");
+        // Allocation per step is the tool's figure (BenchmarkDotNet's memory diagnoser).
+        var step = Micro.Find(Micro.Run<PhysicsStepBenchmarks>(), nameof(PhysicsStepBenchmarks.Step));
+        Console.WriteLine($"engine step under BenchmarkDotNet: median {step.MedianNs / 1e6:F3} ms, allocated {step.BytesPerOp} bytes per step");
         return 0;
     }
 
@@ -63,7 +67,7 @@ public static class PhysicsBench
 
     // ----- through the engine -----
 
-    static List<double> Engine(int runs, out double bytesPerStep, out int contacts, out double libraryMs, out double wheelMs)
+    static List<double> Engine(int runs, out int contacts, out double libraryMs, out double wheelMs)
     {
         var dir = Directory.CreateTempSubdirectory("physics-bench-").FullName;
         try
@@ -78,12 +82,11 @@ public static class PhysicsBench
             var counter = car.AddComponent<HitCounter>();
             var physics = host.Runtime.Physics;
             var times = new List<double>(runs * StepsPerRun);
-            long bytes = 0, library = 0, wheelTicks = 0;
+            long library = 0, wheelTicks = 0;
             for (int run = -1; run < runs; run++)
             {
                 Reset(car, rb, cones);
                 if (run == 0) { physics.LibraryTicks = 0; physics.WheelTicks = 0; }
-                long before = GC.GetAllocatedBytesForCurrentThread();
                 for (int s = 0; s < StepsPerRun; s++)
                 {
                     float torque = rb.Velocity.Length() < Speed ? 500f : 0f;
@@ -93,21 +96,19 @@ public static class PhysicsBench
                     long t1 = Stopwatch.GetTimestamp();
                     if (run >= 0) times.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
                 }
-                if (run >= 0) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             }
             library = physics.LibraryTicks;
             wheelTicks = physics.WheelTicks;
             double perStep = 1000.0 / Stopwatch.Frequency / (runs * StepsPerRun);
             libraryMs = library * perStep;
             wheelMs = wheelTicks * perStep;
-            bytesPerStep = bytes / (double)(runs * StepsPerRun);
             contacts = counter.Begins;
             return times;
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 
-    static void Reset(SceneObject car, Rigidbody rb, List<SceneObject> cones)
+    internal static void Reset(SceneObject car, Rigidbody rb, List<SceneObject> cones)
     {
         for (int k = 0; k < cones.Count; k++)
         {
@@ -123,7 +124,7 @@ public static class PhysicsBench
         rb.AngularVelocity = Vector3.Zero;
     }
 
-    static IEnumerable<float> Build(Scene sc, List<SceneObject> cones, List<WheelCollider> wheels, Action<SceneObject> setCar)
+    internal static IEnumerable<float> Build(Scene sc, List<SceneObject> cones, List<WheelCollider> wheels, Action<SceneObject> setCar)
     {
         var ground = sc.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, -100f);

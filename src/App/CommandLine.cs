@@ -26,6 +26,7 @@ public sealed class CommandLine
                               (default $XDG_DATA_HOME/bus-parking-mission, else ~/.local/share/bus-parking-mission)
           --scene NAME        start in scene NAME instead of the first scene
           --level N           store "CurrentLevel" = N (levels count from 0) before the first scene starts
+                              (refused when the scene has no level N; ignored by a scene without levels)
           --autopilot         drive the current vehicle along its route by itself
           --frames N          quit after N frames
           --seconds S         quit after S seconds (game seconds when headless, real seconds in a window)
@@ -36,7 +37,8 @@ public sealed class CommandLine
           --help              show this text
 
         Exit code: the game's own result if it sets one, else the code it quit with, else 0;
-        2 for a bad command line, 1 when the game cannot start.
+        2 for a bad command line, 1 when the game cannot start (no display, or the data folder is in use).
+        An --autopilot run: 0 completed, 1 failed; stopped by SIGINT 130, by SIGTERM 143, window closed 129.
         """;
 
     /// <summary>Parses the arguments; a fault is returned as one line naming the option.</summary>
@@ -69,7 +71,7 @@ public sealed class CommandLine
                 case "--target-fps": c.TargetFps = (int)Whole(arg, value, 0, ref error); break;
                 case "--seconds": c.Seconds = Positive(arg, value, ref error); break;
                 default:
-                    error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
+                    error = arg.StartsWith('-') ? $"unknown option '{Echo(arg)}'" : $"unexpected argument '{Echo(arg)}'";
                     break;
             }
         }
@@ -91,9 +93,15 @@ public sealed class CommandLine
     {
         var s = Text(option, value, ref error);
         if (s is null) return 0;
-        if (!long.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min || n > int.MaxValue)
+        bool digits = s.Length > 0 && s.All(char.IsAsciiDigit);
+        if (digits && (!long.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var big) || big > int.MaxValue))
         {
-            error = $"option {option} needs a whole number of at least {min}, not '{s}'";
+            error = $"option {option} is out of range: '{Echo(s)}' (at most {int.MaxValue})";
+            return 0;
+        }
+        if (!long.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min)
+        {
+            error = $"option {option} needs a whole number of at least {min}, not '{Echo(s)}'";
             return 0;
         }
         return n;
@@ -103,11 +111,39 @@ public sealed class CommandLine
     {
         var s = Text(option, value, ref error);
         if (s is null) return 0;
-        if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !(v > 0) || double.IsInfinity(v))
+        if (double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsInfinity(v))
         {
-            error = $"option {option} needs a number above 0, not '{s}'";
+            error = $"option {option} is out of range: '{Echo(s)}'";
+            return 0;
+        }
+        if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) || !(v > 0))
+        {
+            error = $"option {option} needs a number above 0, not '{Echo(s)}'";
             return 0;
         }
         return v;
+    }
+
+    /// <summary>Most characters of an argument echoed back in a message; a path may be longer.</summary>
+    public const int EchoLength = 40, PathEchoLength = 300;
+
+    /// <summary>
+    /// An argument as a message shows it: control characters escaped (\n, \t, \xNN) so they cannot move the cursor or
+    /// fake a line, and cut to <see cref="EchoLength"/> characters.
+    /// </summary>
+    public static string Echo(string s, int max = EchoLength)
+    {
+        var b = new System.Text.StringBuilder();
+        foreach (char c in s)
+        {
+            if (b.Length >= max) { b.Append('…'); break; }
+            if (c == '\n') b.Append("\\n");
+            else if (c == '\t') b.Append("\\t");
+            else if (c == '\r') b.Append("\\r");
+            else if (char.IsControl(c) || char.GetUnicodeCategory(c) == UnicodeCategory.Format)
+                b.Append(c < 0x100 ? "\\x" + ((int)c).ToString("x2", CultureInfo.InvariantCulture) : "\\u" + ((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            else b.Append(c);
+        }
+        return b.ToString();
     }
 }

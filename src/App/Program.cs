@@ -9,7 +9,13 @@ namespace App;
 public static class Program
 {
     const string Name = "busgame";
+    /// <summary>Exit code of a signal that stopped an autopilot run: 128 + the signal's number, as shells report it.</summary>
+    public const int ExitInterrupted = 130, ExitTerminated = 143;
+    /// <summary>Exit code when the player closes the window during an autopilot run (as a hang-up would).</summary>
+    public const int ExitWindowClosed = 129;
+
     static volatile bool stopRequested;
+    static volatile int stopSignal;
     static WindowedHost? window;
 
     public static int Main(string[] args)
@@ -31,10 +37,23 @@ public static class Program
             return 1;
         }
 
+        string dataDir = RuntimeOptionsFor(options).DataDir;
+        if (DataFolderInUseException.IsInUse(dataDir))
+        {
+            // Checked before a window opens; the store's own lock settles a race between two starts.
+            Console.Error.WriteLine($"{Name}: {CommandLine.Echo(new DataFolderInUseException(dataDir).Message, CommandLine.PathEchoLength)}");
+            return 1;
+        }
+
         using var signals = HookSignals();
         try
         {
             return options.Headless ? RunHeadless(options) : RunWindowed(options);
+        }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine($"{Name}: {CommandLine.Echo(e.Message, CommandLine.PathEchoLength)}");
+            return 1;
         }
         catch (Exception e)
         {
@@ -60,7 +79,8 @@ public static class Program
         long maxFrames = o.Frames;
         if (o.Seconds > 0)
         {
-            long bySeconds = (long)Math.Ceiling(o.Seconds / host.FrameTime - 1e-6);
+            // At least one frame: a time that rounds to none must not mean "no limit".
+            long bySeconds = Math.Max(1, (long)Math.Ceiling(o.Seconds / host.FrameTime - 1e-6));
             maxFrames = maxFrames > 0 ? Math.Min(maxFrames, bySeconds) : bySeconds;
         }
         for (long f = 0; (maxFrames == 0 || f < maxFrames) && !rt.QuitRequested && !stopRequested; f++)
@@ -69,6 +89,7 @@ public static class Program
             host.Step();
             stats?.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
+        if (stopRequested) StopAutopilot(o, SignalExitCode());
         return Finish(rt, stats);
     }
 
@@ -83,10 +104,12 @@ public static class Program
         var stats = o.Fps ? new FrameTimeStats() : null;
         if (stats is not null) host.FrameTimed = stats.Add;
         bool shotOk = host.Run(o.Frames, o.Seconds, o.Screenshot);
+        if (stopRequested) StopAutopilot(o, SignalExitCode());
+        else if (host.ClosedByUser) StopAutopilot(o, ExitWindowClosed);
         int result = Finish(rt, stats);
         if (!shotOk)
         {
-            Console.Error.WriteLine($"{Name}: the screenshot could not be written to {o.Screenshot}");
+            Console.Error.WriteLine($"{Name}: the screenshot could not be written to {CommandLine.Echo(o.Screenshot!, CommandLine.PathEchoLength)}");
             if (result == 0) result = 1;
         }
         window = null;
@@ -103,11 +126,22 @@ public static class Program
         {
             var known = new string[rt.Scenes.Count];
             for (int k = 0; k < known.Length; k++) known[k] = rt.Scenes.NameAt(k);
-            Console.Error.WriteLine($"{Name}: unknown scene '{scene}'; known scenes: {string.Join(", ", known)}");
+            Console.Error.WriteLine($"{Name}: unknown scene '{CommandLine.Echo(scene)}'; known scenes: {string.Join(", ", known)}");
             code = 2;
             return false;
         }
-        if (o.Level is int level) Settings.SetInt("CurrentLevel", level);
+        if (o.Level is int level)
+        {
+            // A scene without levels has no use for it; a level the scene does not have is refused, not stored.
+            int? count = LevelFile.LevelCountOf(scene);
+            if (count is int n && level >= n)
+            {
+                Console.Error.WriteLine($"{Name}: option --level {level} is not a level of scene {scene} (levels 0 to {n - 1})");
+                code = 2;
+                return false;
+            }
+            if (count is not null) Settings.SetInt("CurrentLevel", level);
+        }
         LaunchOptions.Autopilot = o.Autopilot;
         rt.Scenes.LoadNow(scene);
         return true;
@@ -119,16 +153,32 @@ public static class Program
         return LaunchOptions.ExitCode ?? rt.QuitCode;
     }
 
+    /// <summary>An autopilot run stopped from outside reports it as a failure, never as silent success.</summary>
+    static void StopAutopilot(CommandLine o, int code)
+    {
+        if (!o.Autopilot || LaunchOptions.ExitCode is not null) return;   // not asked for, or already reported
+        if (Autopilot.Running is { Finished: false } pilot) pilot.Stop("stopped", code);
+        else
+        {
+            // Stopped before the level's autopilot took the wheel.
+            Console.Out.WriteLine($"result: failed level={Settings.GetInt("CurrentLevel")} reason=stopped");
+            LaunchOptions.ExitCode = code;
+        }
+    }
+
+    static int SignalExitCode() => stopSignal == 2 ? ExitInterrupted : ExitTerminated;
+
     /// <summary>Ctrl+C and SIGTERM end the loop after the current frame, so the game closes as it would on quit.</summary>
     static IDisposable HookSignals()
     {
-        void Stop()
+        void Stop(int signal)
         {
+            if (!stopRequested) stopSignal = signal;
             stopRequested = true;
             window?.RequestStop();
         }
         // A second Ctrl+C is not held back: it ends a game that no longer answers.
-        Console.CancelKeyPress += (_, e) => { e.Cancel = !stopRequested; Stop(); };
-        return PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; Stop(); });
+        Console.CancelKeyPress += (_, e) => { e.Cancel = !stopRequested; Stop(2); };
+        return PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; Stop(15); });
     }
 }

@@ -33,7 +33,7 @@ public class ExecutableTests
     public void LevelOptionIsStoredBeforeTheGameStarts()
     {
         using var game = new GameProcess();
-        var r = game.Run($"--headless --frames 1 --level 7 --data-dir {game.DataDir}");
+        var r = game.Run($"--headless --frames 1 --scene BusTransport --level 7 --data-dir {game.DataDir}");
         Assert.True(r.ExitCode == 0, r.ToString());
         using var host = new Engine.HeadlessHost(new Engine.RuntimeOptions
         {

@@ -30,10 +30,55 @@ public sealed class GameProcess : IDisposable
         Run(args, withDisplay, timeoutSeconds, terminateAfterLine: null);
 
     /// <summary>Starts the game, sends it SIGTERM once it printed a line containing <paramref name="line"/>, waits for its end.</summary>
-    public Result RunAndTerminate(string args, string line, int timeoutSeconds = 120) =>
-        Run(args, withDisplay: true, timeoutSeconds, terminateAfterLine: line);
+    public Result RunAndTerminate(string args, string line, int timeoutSeconds = 120, string signal = "TERM") =>
+        Run(args, withDisplay: true, timeoutSeconds, terminateAfterLine: line, signal);
 
-    Result Run(string args, bool withDisplay, int timeoutSeconds, string? terminateAfterLine)
+    /// <summary>Starts the game and returns once it printed a line containing <paramref name="line"/>; the caller ends it.</summary>
+    public Process Start(string args, string line, int timeoutSeconds = 120, bool withDisplay = false)
+    {
+        var p = Process.Start(StartInfo(args, withDisplay))!;
+        p.StandardInput.Close();
+        var seen = new System.Text.StringBuilder();
+        var reading = Task.Run(() =>
+        {
+            string? l;
+            while ((l = p.StandardOutput.ReadLine()) is not null)
+            {
+                lock (seen) seen.AppendLine(l);
+                if (l.Contains(line)) return true;
+            }
+            return false;
+        });
+        if (!reading.Wait(timeoutSeconds * 1000) || !reading.Result)
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"busgame {args} never printed '{line}'");
+        }
+        // Keep draining its output so it never blocks on a full pipe; what it prints is kept for the test.
+        Task.Run(() =>
+        {
+            string? l;
+            while ((l = p.StandardOutput.ReadLine()) is not null) lock (seen) seen.AppendLine(l);
+        });
+        _ = p.StandardError.ReadToEndAsync();
+        started = seen;
+        return p;
+    }
+
+    System.Text.StringBuilder? started;
+
+    /// <summary>Standard output so far of the game last started with <see cref="Start"/>.</summary>
+    public string LastOutput
+    {
+        get
+        {
+            if (started is null) return "";
+            Thread.Sleep(200);   // the reader may still be taking the last lines off the pipe
+            lock (started) return started.ToString();
+        }
+    }
+
+    ProcessStartInfo StartInfo(string args, bool withDisplay)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -56,7 +101,12 @@ public sealed class GameProcess : IDisposable
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
-        using var p = Process.Start(psi)!;
+        return psi;
+    }
+
+    Result Run(string args, bool withDisplay, int timeoutSeconds, string? terminateAfterLine, string signal = "TERM")
+    {
+        using var p = Process.Start(StartInfo(args, withDisplay))!;
         p.StandardInput.Close();
         if (terminateAfterLine is not null)
         {
@@ -76,7 +126,7 @@ public sealed class GameProcess : IDisposable
                 p.Kill(entireProcessTree: true);
                 throw new TimeoutException($"busgame {args} never printed '{terminateAfterLine}':\n{seen}");
             }
-            using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString()])) kill.WaitForExit();
+            using (var kill = Process.Start("kill", ["-" + signal, p.Id.ToString()])) kill.WaitForExit();
             var rest = p.StandardOutput.ReadToEndAsync();
             var err = p.StandardError.ReadToEndAsync();
             if (!p.WaitForExit(timeoutSeconds * 1000))

@@ -23,7 +23,7 @@ static class Fixtures
           "stages": [
             {
               "vehicle": { "kind": "bus", "style": "city", "colour": "red" },
-              "start": { "at": [-40, -2], "heading": 90 },
+              "start": { "at": [-40, 5.7], "heading": 90 },
               "spot": { "name": "Depot Bay", "at": [40, -50], "heading": 0, "size": [5, 16] },
               "route": { "name": "Depot Road", "via": [[40, -2]] }
             }
@@ -38,13 +38,13 @@ static class Fixtures
           "stages": [
             {
               "vehicle": { "kind": "truck", "colour": "orange" },
-              "start": { "at": [-40, 77], "heading": 90 },
+              "start": { "at": [-40, 80.7], "heading": 90 },
               "spot": { "name": "Quay Bay", "at": [30, 110], "heading": 90, "size": [4, 13] },
               "route": { "name": "Quay Road", "via": [[-10, 77], [-10, 110]] }
             },
             {
               "vehicle": { "kind": "bus", "style": "school", "colour": "yellow" },
-              "start": { "at": [2, 40], "heading": 0 },
+              "start": { "at": [5.7, 40], "heading": 0 },
               "spot": { "name": "Depot Bay 2", "at": [50, -50], "heading": 0, "size": [4.5, 15], "reverse": false },
               "route": { "name": "Up Town", "via": [[2, -2], [50, -2]] }
             }

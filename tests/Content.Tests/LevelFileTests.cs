@@ -59,7 +59,7 @@ public sealed class LevelFileTests : IDisposable
 
     [Theory]
     // Each vehicle needs its start point (BusStartPos ≥ Bus) and its spot (Parkings ≥ Bus); each prop its point (StillObjPos ≥ StillObjects).
-    [InlineData("\"start\": { \"at\": [-40, -2], \"heading\": 90 },", "", "level 1 \"First Run\", stage 1: start", "is missing")]
+    [InlineData("\"start\": { \"at\": [-40, 5.7], \"heading\": 90 },", "", "level 1 \"First Run\", stage 1: start", "is missing")]
     [InlineData("\"spot\": { \"name\": \"Depot Bay\", \"at\": [40, -50], \"heading\": 0, \"size\": [5, 16] },", "", "level 1 \"First Run\", stage 1: spot", "is missing")]
     [InlineData("{ \"kind\": \"cone\", \"at\": [30, -40] }", "{ \"kind\": \"cone\" }", "level 1 \"First Run\", props[0].at", "is missing")]
     // Only the last stage's spot is the last one.
@@ -75,7 +75,7 @@ public sealed class LevelFileTests : IDisposable
     [InlineData("\"via\": [[2, -2], [50, -2]]", "\"via\": [[2, -2], [14, -2]]", "level 2 \"Two Stops\", stage 2: route.via", "turns no tighter")]
     [InlineData("\"at\": [-60, 81], \"heading\": 90", "\"at\": [-25, 77], \"heading\": 90", "level 2 \"Two Stops\", stage 1: route.via", "parked car")]
     [InlineData("\"name\": \"Up Town\"", "\"name\": \"Depot Road\"", "level 2 \"Two Stops\", stage 2: route.name", "already the name of a route")]
-    [InlineData("\"at\": [-40, -2], \"heading\": 90", "\"at\": [-40, -2], \"heading\": 270", "level 1 \"First Run\", stage 1: start.heading", "away from the route")]
+    [InlineData("\"at\": [-40, 5.7], \"heading\": 90", "\"at\": [-40, 5.7], \"heading\": 270", "level 1 \"First Run\", stage 1: start.heading", "away from the route")]
     public void BrokenFileNamesFileLevelAndField(string find, string replace, string where, string problem)
     {
         var path = Path.Combine(dir, "broken.levels.json");
@@ -85,6 +85,38 @@ public sealed class LevelFileTests : IDisposable
         Assert.Contains(where, e.Message);
         Assert.Contains(problem, e.Message);
         Assert.Contains(driver.LogLines, l => l.StartsWith("ERROR: ") && l.Contains("broken.levels.json") && l.Contains(where));
+    }
+
+    [Theory]
+    // A vehicle starting on a road stands in the kerbside lane on the right, pointing along the road, never in a junction.
+    [InlineData("[-40, 0.5], \"heading\": 90", "across the centre line of the road at z 0, 0.5 m right of the centre line")]
+    [InlineData("[-40, -5.7], \"heading\": 90", "on the left side of the road at z 0, -5.7 m right of the centre line")]
+    [InlineData("[-40, 2], \"heading\": 90", "outside the kerbside lane of the road at z 0, 2 m right of the centre line; it starts in the kerbside lane on the right, 5.48 to 5.93 m right of the centre line")]
+    [InlineData("[-40, 6.4], \"heading\": 90", "outside the kerbside lane of the road at z 0, 6.4 m right")]
+    [InlineData("[0, 5.7], \"heading\": 90", "is in the junction of the roads at x 0 and z 0")]
+    [InlineData("[-40, 4.5], \"heading\": 102", "points 12° across the road at z 0; a vehicle starts pointing along its lane (within 10°)")]
+    public void AVehicleStartsInItsLaneOnTheRightPointingAlongTheRoad(string start, string problem)
+    {
+        var json = Fixtures.With("\"start\": { \"at\": [-40, 5.7], \"heading\": 90 }", "\"start\": { \"at\": " + start + " }");
+        var e = Assert.Throws<LevelDataException>(() => LevelFile.Parse(json, "lanes.levels.json"));
+        Assert.StartsWith("lanes.levels.json: level 1 \"First Run\", stage 1: start.", e.Message);
+        Assert.True(e.Message.Contains(problem), e.Message);
+    }
+
+    [Theory]
+    // Numbers no district can hold are refused before anything is built from them (a route to 1e30 was sampled without end).
+    [InlineData("\"start\": { \"at\": [-40, 5.7]", "\"start\": { \"at\": [1e30, -100]", "level 1 \"First Run\", stage 1: start.at", "is (1e30, -100), outside the district (x -143 to 143, z -143 to 120)")]
+    [InlineData("\"via\": [[40, -2]]", "\"via\": [[1e9, -2]]", "level 1 \"First Run\", stage 1: route.via[0]", "is (1e9, -2), outside the district")]
+    [InlineData("\"size\": [5, 16]", "\"size\": [1e30, 1e30]", "level 1 \"First Run\", stage 1: spot.size", "holds 1e30 m, sizes are above 0 and at most 50 m")]
+    [InlineData("\"size\": [5, 16]", "\"size\": [5, 1e400]", "level 1 \"First Run\", stage 1: spot.size", "is out of range (1e400)")]
+    [InlineData("{ \"kind\": \"cone\", \"at\": [30, -40] }", "{ \"kind\": \"cone\", \"at\": [30, 1e38] }", "level 1 \"First Run\", props[0].at", "is (30, 1e38), outside the district")]
+    [InlineData("\"northSouthRoads\": [-75, 0, 75]", "\"northSouthRoads\": [-75, 0, 1e9]", "district.northSouthRoads", "has a road at 1e9, roads lie within 5000 m of the origin")]
+    [InlineData("\"quayEdge\": 120", "\"quayEdge\": 1e30", "district.quayEdge", "is 1e30, the quay must reach 10 to 200 m south of the harbour road (z 75)")]
+    public void NumbersOutsideTheDistrictAreRefused(string find, string replace, string where, string problem)
+    {
+        var e = Assert.Throws<LevelDataException>(() => LevelFile.Parse(Fixtures.With(find, replace), "huge.levels.json"));
+        Assert.StartsWith("huge.levels.json: ", e.Message);
+        Assert.True(e.Message.Contains(where + ": " + problem), e.Message);
     }
 
     [Theory]

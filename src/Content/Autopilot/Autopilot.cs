@@ -42,8 +42,18 @@ public sealed partial class Autopilot : Component
     /// <summary>The result line once finished.</summary>
     public string? Result { get; private set; }
 
+    /// <summary>The autopilot of the running scene, if any.</summary>
+    public static Autopilot? Running { get; private set; }
+
+    /// <summary>Ends the run from outside (a signal, the window closed): "result: failed level=N reason=…".</summary>
+    public void Stop(string reason, int code)
+    {
+        if (!finished) Finish($"result: failed level={levelIndex} reason={reason}", code);
+    }
+
     protected override void OnSceneStart()
     {
+        Running = this;
         startTime = Time.SinceStart;
         var m = MyGameManager.instance;
         levelIndex = m?.levelnumber ?? -1;
@@ -80,7 +90,11 @@ public sealed partial class Autopilot : Component
         Application.Quit(code);
     }
 
-    protected override void OnDestroyed() => Release();
+    protected override void OnDestroyed()
+    {
+        if (Running == this) Running = null;
+        Release();
+    }
 
     static void Release()
     {

@@ -13,6 +13,8 @@ public static class LevelFile
     public const int MaxLevels = 20;
     public const int MaxStages = 4;
     public const int MusicTracks = 5;
+    /// <summary>Farthest a district's roads and piers may lie from the map's origin, in metres.</summary>
+    public const float MaxExtent = 5000f;
 
     public static readonly string[] BusStyles = { "city", "school", "tour", "coach" };
     public static readonly string[] Colours = { "yellow", "red", "blue", "green", "orange", "teal", "purple", "white" };
@@ -22,6 +24,26 @@ public static class LevelFile
 
     /// <summary>The shipped file of a scene, e.g. "BusTransport" → Data/BusTransport.levels.json.</summary>
     public static string PathFor(string scene) => System.IO.Path.Combine(DataFolder, scene + ".levels.json");
+
+    /// <summary>
+    /// How many levels the scene's shipped file holds, read without building anything; null for a scene without a
+    /// level file, or one whose file cannot be read (loading the scene reports that fault in full).
+    /// </summary>
+    public static int? LevelCountOf(string scene)
+    {
+        string path = PathFor(scene);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("levels", out var levels)
+                && levels.ValueKind == JsonValueKind.Array ? levels.GetArrayLength() : null;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
 
     public static MapData Load(string path)
     {
@@ -65,6 +87,7 @@ public static class LevelFile
             string scene = r.String(root, "scene", "file");
             string title = r.String(root, "title", "file", fallback: scene);
             var district = ReadDistrict(r, r.Object(root, "district", "file"));
+            r.Bounds = BoundsOf(district);
             var levelsJson = r.Array(root, "levels", "file");
             if (levelsJson.Count == 0 || levelsJson.Count > MaxLevels)
                 throw r.Fail("levels", $"has {levelsJson.Count} levels, a map holds 1 to {MaxLevels}");
@@ -90,8 +113,8 @@ public static class LevelFile
         var ns = Roads(r, d, "northSouthRoads", width);
         var ew = Roads(r, d, "eastWestRoads", width);
         float quay = r.Number(d, "quayEdge", W);
-        if (quay < ew[^1] + width * 0.5f + 10f)
-            throw r.Fail("district.quayEdge", $"is {LevelFileReader.Fmt(quay)}, the quay must reach at least 10 m south of the harbour road (z {LevelFileReader.Fmt(ew[^1])})");
+        if (quay < ew[^1] + width * 0.5f + 10f || quay > ew[^1] + width * 0.5f + 200f)
+            throw r.Fail("district.quayEdge", $"is {LevelFileReader.Fmt(quay)}, the quay must reach 10 to 200 m south of the harbour road (z {LevelFileReader.Fmt(ew[^1])})");
         var lots = new List<LotData>();
         var lotsJson = r.Array(d, "lots", W, required: false);
         for (int k = 0; k < lotsJson.Count; k++)
@@ -118,7 +141,7 @@ public static class LevelFile
         {
             string w = $"district.piers[{k}]";
             r.OnlyKnown(piersJson[k], w, "name", "west", "east", "length");
-            float west = r.Number(piersJson[k], "west", w), east = r.Number(piersJson[k], "east", w);
+            float west = r.Number(piersJson[k], "west", w, min: ns[0], max: ns[^1]), east = r.Number(piersJson[k], "east", w, min: ns[0], max: ns[^1]);
             if (east - west < 6f) throw r.Fail(w, $"is {LevelFileReader.Fmt(east - west)} m wide, a pier needs at least 6 m (east must exceed west)");
             piers.Add(new PierData(r.String(piersJson[k], "name", w), west, east, r.Number(piersJson[k], "length", w, min: 5f, max: 200f)));
         }
@@ -128,11 +151,25 @@ public static class LevelFile
         return new DistrictData(width, ns, ew, quay, lots, parks, piers);
     }
 
+    /// <summary>The ground of the district: the road grid with its built-up band, down to the quay and the piers' ends.</summary>
+    static (float, float, float, float) BoundsOf(DistrictData d)
+    {
+        float h = d.RoadWidth * 0.5f, band = DistrictLayout.OuterBand;
+        float pier = d.Piers.Count == 0 ? 0f : d.Piers.Max(p => p.Length);
+        return (d.NorthSouthRoads[0] - h - band, d.EastWestRoads[0] - h - band, d.NorthSouthRoads[^1] + h + band, d.QuayEdge + pier);
+    }
+
     static List<float> Roads(LevelFileReader r, JsonElement d, string name, float width)
     {
         var list = new List<float>();
-        foreach (var e in r.Array(d, name, "district"))
-            list.Add(r.Value(e, $"district.{name}"));
+        var roads = r.Array(d, name, "district");
+        if (roads.Count > 26) throw r.Fail($"district.{name}", $"has {roads.Count} roads, at most 26");
+        foreach (var e in roads)
+        {
+            float v = r.Value(e, $"district.{name}");
+            if (Math.Abs(v) > MaxExtent) throw r.Fail($"district.{name}", $"has a road at {LevelFileReader.Fmt(v)}, roads lie within {LevelFileReader.Fmt(MaxExtent)} m of the origin");
+            list.Add(v);
+        }
         if (list.Count < 2) throw r.Fail($"district.{name}", "needs at least 2 roads");
         for (int k = 1; k < list.Count; k++)
             if (list[k] - list[k - 1] < width + 20f)
@@ -198,7 +235,7 @@ public static class LevelFile
         var s = r.Object(e, "spot", w);
         string sw = w + " spot";
         r.OnlyKnown(s, sw, "name", "at", "heading", "size", "reverse", "last");
-        var size = r.Numbers(s, "size", sw, 2);
+        var size = r.Sizes(s, "size", sw, 2, max: 50f);
         bool last = r.Bool(s, "last", sw, isFinal);
         if (last != isFinal)
             throw r.Fail(sw + ".last", isFinal ? "the last stage's spot must be the last one" : "only the spot of the last stage may be marked last");
@@ -218,7 +255,7 @@ public static class LevelFile
             var rj = r.Object(e, "ramp", w);
             string aw = w + " ramp";
             r.OnlyKnown(rj, aw, "at", "heading", "size");
-            var rs = r.Numbers(rj, "size", aw, 3);
+            var rs = r.Sizes(rj, "size", aw, 3, max: 50f);
             ramp = new RampData(r.Pose(rj, aw), rs[0], rs[1], rs[2]);
         }
         return new StageData(vehicle, start, spot, route, ramp);

@@ -13,6 +13,12 @@ internal sealed class LevelFileReader
 
     public LevelFileReader(string file) => this.file = file;
 
+    /// <summary>
+    /// The ground the district covers (x west to east, z north to south); once set, every point read must lie on
+    /// it, so nothing is built from a coordinate no level can use (a route to 1e30 would be sampled without end).
+    /// </summary>
+    public (float MinX, float MinZ, float MaxX, float MaxZ)? Bounds { get; set; }
+
     public LevelDataException Fail(string where, string problem) => new(file, where, problem);
 
     static string Join(string where, string field) =>
@@ -96,6 +102,8 @@ internal sealed class LevelFileReader
     public Vector2 Point(JsonElement e, string where)
     {
         var v = Numbers(e, where, 2);
+        if (Bounds is { } b && (v[0] < b.MinX || v[0] > b.MaxX || v[1] < b.MinZ || v[1] > b.MaxZ))
+            throw Fail(where, $"is ({Fmt(v[0])}, {Fmt(v[1])}), outside the district (x {Fmt(b.MinX)} to {Fmt(b.MaxX)}, z {Fmt(b.MinZ)} to {Fmt(b.MaxZ)})");
         return new Vector2(v[0], v[1]);
     }
 
@@ -114,6 +122,15 @@ internal sealed class LevelFileReader
 
     public float[] Numbers(JsonElement obj, string name, string where, int count) => Numbers(Required(obj, name, where), Join(where, name), count);
 
+    /// <summary>A list of <paramref name="count"/> sizes in metres, each above 0 and at most <paramref name="max"/>.</summary>
+    public float[] Sizes(JsonElement obj, string name, string where, int count, float max)
+    {
+        var v = Numbers(obj, name, where, count);
+        foreach (var x in v)
+            if (!(x > 0f) || x > max) throw Fail(Join(where, name), $"holds {Fmt(x)} m, sizes are above 0 and at most {Fmt(max)} m");
+        return v;
+    }
+
     public float Value(JsonElement e, string where) => AsNumber(e, where);
 
     public GroundPose Pose(JsonElement obj, string where) =>
@@ -121,12 +138,15 @@ internal sealed class LevelFileReader
 
     float AsNumber(JsonElement e, string where)
     {
-        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d) || double.IsNaN(d) || double.IsInfinity(d))
-            throw Fail(where, $"must be a number, not {Describe(e)}");
+        if (e.ValueKind != JsonValueKind.Number) throw Fail(where, $"must be a number, not {Describe(e)}");
+        // A number too large for the game's single-precision floats (1e400, 1e39) is one, just not a usable one.
+        if (!e.TryGetDouble(out double d) || !double.IsFinite(d) || Math.Abs(d) > float.MaxValue)
+            throw Fail(where, $"is out of range ({Raw(e)})");
         return (float)d;
     }
 
-    public static string Fmt(float v) => v.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+    public static string Fmt(float v) =>
+        v.ToString(MathF.Abs(v) >= 1e7f ? "0.###e0" : "0.##", System.Globalization.CultureInfo.InvariantCulture);
 
     static string Kind(JsonElement e) => e.ValueKind switch
     {
@@ -138,10 +158,11 @@ internal sealed class LevelFileReader
         _ => "nothing",
     };
 
-    static string Describe(JsonElement e)
+    static string Describe(JsonElement e) => $"{Kind(e)} ({Raw(e)})";
+
+    static string Raw(JsonElement e)
     {
         var raw = e.GetRawText();
-        if (raw.Length > 40) raw = raw[..37] + "...";
-        return $"{Kind(e)} ({raw})";
+        return raw.Length > 40 ? raw[..37] + "..." : raw;
     }
 }

@@ -15,6 +15,12 @@ public static class LevelRules
     public const float Clearance = 0.35f;
     /// <summary>Most the start may point away from the route's first leg.</summary>
     public const float MaxStartAngle = 35f;
+    /// <summary>Most a vehicle starting on a road may point away from the road's direction.</summary>
+    public const float MaxLaneAngle = 10f;
+    /// <summary>Room kept between a vehicle starting on a road and the lines of its lane.</summary>
+    public const float LaneMargin = 0.2f;
+    /// <summary>Inset of the white edge line from the kerb.</summary>
+    public const float EdgeLine = 0.6f;
 
     public static void Check(MapData map)
     {
@@ -43,6 +49,7 @@ public static class LevelRules
 
                 CheckSpot(district, stage, fail);
                 CheckStart(district, stage, fail);
+                CheckLane(map.District, stage, fail);
                 var path = RoutePath.For(stage);
                 CheckPath(district, stage, path, fail);
                 CheckObstacles(level, k, path, fail);
@@ -72,6 +79,43 @@ public static class LevelRules
         float off = MathF.Abs(Engine.MathUtil.Wrap180(GroundPose.HeadingOf(first) - s.Start.Heading));
         if (off > MaxStartAngle)
             throw fail("start.heading", $"points {LevelFileReader.Fmt(off)}° away from the route's first leg (at most {MaxStartAngle}°)");
+    }
+
+    /// <summary>
+    /// A vehicle that starts on a road stands as at a stop: in the kerbside lane of the right half (between the
+    /// dashed lane line half way out and the edge line, clear of both), pointing along the road, and not in a
+    /// junction. Never across the centre line, on the wrong side, or crosswise.
+    /// </summary>
+    static void CheckLane(DistrictData d, StageData s, Func<string, string, LevelDataException> fail)
+    {
+        float h = d.RoadWidth * 0.5f;
+        var at = s.Start.At;
+        var xs = d.NorthSouthRoads;
+        var zs = d.EastWestRoads;
+        float nsRoad = xs.FirstOrDefault(x => MathF.Abs(at.X - x) <= h && at.Y >= zs[0] - h && at.Y <= zs[^1] + h, float.NaN);
+        float ewRoad = zs.FirstOrDefault(z => MathF.Abs(at.Y - z) <= h
+            && (z == zs[^1] || (at.X >= xs[0] - h && at.X <= xs[^1] + h)), float.NaN);
+        bool onNs = !float.IsNaN(nsRoad), onEw = !float.IsNaN(ewRoad);
+        if (!onNs && !onEw) return;   // a lot, the quay or a pier: no lanes there
+        if (onNs && onEw)
+            throw fail("start.at", $"{P(at)} is in the junction of the roads at x {LevelFileReader.Fmt(nsRoad)} and z {LevelFileReader.Fmt(ewRoad)}; a vehicle starts in a lane between junctions");
+
+        // The road's axis, and the vehicle's offset from its centre line toward the vehicle's right.
+        float axis = onNs ? 0f : 90f;
+        float across = MathF.Abs(Engine.MathUtil.Wrap180(s.Start.Heading - axis));
+        float along = MathF.Min(across, 180f - across);
+        string road = onNs ? $"the road at x {LevelFileReader.Fmt(nsRoad)}" : $"the road at z {LevelFileReader.Fmt(ewRoad)}";
+        if (along > MaxLaneAngle)
+            throw fail("start.heading", $"points {LevelFileReader.Fmt(along)}° across {road}; a vehicle starts pointing along its lane (within {MaxLaneAngle}°)");
+        var centre = onNs ? new Vector2(nsRoad, at.Y) : new Vector2(at.X, ewRoad);
+        float right = Vector2.Dot(at - centre, s.Start.Right);
+        float half = s.Vehicle.Width * 0.5f;
+        float inner = h * 0.5f + LaneMargin, outer = h - EdgeLine - LaneMargin;
+        if (right - half < inner || right + half > outer)
+        {
+            string where = right < 0f ? "on the left side of" : right - half < LaneMargin ? "across the centre line of" : "outside the kerbside lane of";
+            throw fail("start.at", $"the {Kind(s.Vehicle)} stands {where} {road}, {LevelFileReader.Fmt(right)} m right of the centre line; it starts in the kerbside lane on the right, {LevelFileReader.Fmt(inner + half)} to {LevelFileReader.Fmt(outer - half)} m right of the centre line");
+        }
     }
 
     static void CheckPath(DistrictLayout d, StageData s, RoutePath path, Func<string, string, LevelDataException> fail)

@@ -49,7 +49,14 @@ public sealed partial class Runtime : IDisposable
         if (options.LogToFile) Log.OpenFile(System.IO.Path.Combine(options.StateDir, "game.log"));
         for (int k = 0; k < lists.Length; k++) lists[k] = new HandlerList(k);
         Scheduler = new Scheduler();
-        Store = SettingsStore.Open(options.DataDir);
+        try { Store = SettingsStore.Open(options.DataDir); }
+        catch (DataFolderInUseException)
+        {
+            // Another game owns the folder: this runtime never starts.
+            current = null;
+            Log.CloseFile();
+            throw;
+        }
         Scenes = new SceneManager(this);
         CreateSystems();
     }

@@ -65,6 +65,9 @@ public sealed unsafe class WindowedHost : IDisposable
     /// <summary>Called after each frame with the milliseconds it took to update and draw (pacing excluded).</summary>
     public Action<double>? FrameTimed { get; set; }
 
+    /// <summary>True once the loop ended because the player closed the window.</summary>
+    public bool ClosedByUser { get; private set; }
+
     /// <summary>Ends the loop after the current frame; safe from any thread (signal handlers).</summary>
     public void RequestStop() => stopRequested = true;
 
@@ -79,7 +82,7 @@ public sealed unsafe class WindowedHost : IDisposable
         bool shot = screenshotPath is null, shotOk = true;
         while (!stopRequested)
         {
-            if (Raylib.WindowShouldClose()) break;
+            if (Raylib.WindowShouldClose()) { ClosedByUser = true; break; }
             double now = Seconds;
             float dt = (float)Math.Clamp(now - last, 0.0, MaxFrameTime);
             last = now;

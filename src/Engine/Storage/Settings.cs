@@ -2,8 +2,9 @@ namespace Engine;
 
 /// <summary>
 /// The persistent key-value store of ints, floats and texts (case-sensitive keys, one type per key).
-/// Reads come from memory; each write is committed to disk before it returns. An absent key, or a key that holds
-/// another type, reads as the given default (0, 0f, "").
+/// Reads come from memory; each write is committed to disk before it returns, and changes made inside
+/// <see cref="Transaction"/> are committed together. An absent key, or a key that holds another type, reads as the
+/// given default (0, 0f, "").
 /// </summary>
 public static class Settings
 {
@@ -24,4 +25,12 @@ public static class Settings
         ArgumentNullException.ThrowIfNull(value);
         Store.Set(key, StoredValue.OfText(value));
     }
+
+    /// <summary>
+    /// Runs <paramref name="changes"/> and commits every setting it writes as one transaction, so a kill or a crash
+    /// keeps all of them or none (a reward and the unlock it earns, a purchase and its price). Reads inside see the
+    /// new values at once. If <paramref name="changes"/> throws, nothing is kept. Nested calls join the outer one.
+    /// </summary>
+    /// <returns>False when the store cannot be written this session (the values still hold in memory).</returns>
+    public static bool Transaction(Action changes) => Store.Transaction(changes);
 }

@@ -16,6 +16,13 @@ public sealed partial class MyGameManager
     {
         AdsManager.Live?.ShowBanner();
         int current = Settings.GetInt("CurrentLevel");
+        if (Levels.Exists() && Levels!.ChildCount > 0 && (current < 0 || current >= Levels.ChildCount))
+        {
+            // A stored level this map does not have (an old or damaged store) would leave the scene without a level.
+            Log.Warning($"MyGameManager: stored \"CurrentLevel\" {current} is not a level of this map (0 to {Levels.ChildCount - 1}); playing level 0");
+            current = 0;
+            Settings.SetInt("CurrentLevel", 0);
+        }
         Analytics.Progression(ProgressionStatus.Start, Runtime.Current!.Scenes.ActiveName, "Level  " + (current + 1) + " Start");
         if (Coins is not null) Coins.Value = Settings.GetInt("m_Coins").ToString();
         Source = GetComponent<AudioSource>();

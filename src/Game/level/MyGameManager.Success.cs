@@ -51,12 +51,27 @@ public sealed partial class MyGameManager
 
         int current = Settings.GetInt("CurrentLevel");
         var reward = LevelRewards.For(current);
-        if (reward.Coins > 0) AddingCoins(reward.Coins);
+        // The reward and the unlock it earns are one change of the store: a kill can keep both or neither.
+        Settings.Transaction(() =>
+        {
+            if (reward.Coins > 0) AddingCoins(reward.Coins);
+            UnlockNextLevel();
+        });
 
         Analytics.Progression(ProgressionStatus.Start, Runtime.Current!.Scenes.ActiveName, "Level  " + (current + 1) + " Win");
         if (current > 18) LevelCompButtons.Show();
         pausecavasesoff.HideAll();
 
+        if (isRobotMode)
+        {
+            touchCanvas.Hide();
+            planeCanvas.Hide();
+        }
+    }
+
+    /// <summary>Opens the next level of the map when the level just won was its highest open one (never past 19).</summary>
+    static void UnlockNextLevel()
+    {
         string? key = Settings.GetInt("CurrentMap") switch
         {
             0 => "Env_1",
@@ -64,16 +79,9 @@ public sealed partial class MyGameManager
             2 => "Env_3",
             _ => null,
         };
-        if (key is not null)
-        {
-            int open = Settings.GetInt(key);
-            if (open == Settings.GetInt("CurrentLevel") && open <= 18) Settings.SetInt(key, open + 1);
-        }
-        if (isRobotMode)
-        {
-            touchCanvas.Hide();
-            planeCanvas.Hide();
-        }
+        if (key is null) return;
+        int open = Settings.GetInt(key);
+        if (open == Settings.GetInt("CurrentLevel") && open <= 18) Settings.SetInt(key, open + 1);
     }
 
     /// <summary>Adds coins to the balance and shows it.</summary>

@@ -68,7 +68,7 @@ public class SettingsTests
         Assert.True(File.Exists(Path.Combine(t.Dir, "settings.db")));
     }
 
-    public static TheoryData<string> BrokenStores => new() { "garbage", "foreign schema", "wrong value type", "damaged page" };
+    public static TheoryData<string> BrokenStores => new() { "garbage", "foreign schema", "damaged page" };
 
     [Theory]
     [MemberData(nameof(BrokenStores))]
@@ -108,9 +108,6 @@ public class SettingsTests
                 File.Delete(db);
                 Sql(db, "CREATE TABLE settings (name TEXT, data BLOB); INSERT INTO settings VALUES ('m_Coins', x'01');");
                 break;
-            case "wrong value type":
-                Sql(db, "INSERT INTO settings (key, type, value) VALUES ('bad', 0, 'not a number');");
-                break;
             case "damaged page":
                 using (var f = new FileStream(db, FileMode.Open, FileAccess.ReadWrite))
                 {
@@ -123,7 +120,7 @@ public class SettingsTests
         }
     }
 
-    static void Sql(string db, string sql)
+    internal static void Sql(string db, string sql)
     {
         using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db, Pooling = false }.ToString());
         c.Open();
@@ -135,14 +132,14 @@ public class SettingsTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AFailedWrite_IsLogged_AndMemoryKeepsWhatIsOnDisk(bool readOnlyFromTheStart)
+    public void AStoreThatCannotBeWritten_PlaysOnInMemory_AndSaysSoOnce(bool readOnlyFromTheStart)
     {
         using var t = new TestHost();
         Settings.SetInt("m_Coins", 100);
         if (readOnlyFromTheStart) t.Host.Dispose();
         // Tests run as root, for whom permission bits do not count: the immutable flag stops root too.
         // (Not on the shared-memory file: SQLite maps it, and a mapped page that cannot be written is a crash.)
-        string[] files = Directory.GetFiles(t.Dir, "settings.db*").Where(f => !f.EndsWith("-shm")).Append(t.Dir).ToArray();
+        string[] files = Directory.GetFiles(t.Dir).Where(f => !f.EndsWith("-shm")).Append(t.Dir).ToArray();
         bool immutable = Chattr("+i", files);
         try
         {
@@ -150,28 +147,48 @@ public class SettingsTests
             {
                 Assert.True(immutable, "chattr is needed to make a folder read-only for root");
                 t.Restart();
-                Assert.True(TestHost.Errors().Any(e => e.Contains("can only be read")), string.Join("\n", TestHost.Errors()));
-                Log.ClearRecent();
+                Assert.Equal(100, Settings.GetInt("m_Coins"));          // what was stored still counts
             }
             else if (!immutable) t.Runtime.Store.SimulateReadOnly();
 
-            Settings.SetInt("m_Coins", 999);
+            for (int k = 1; k <= 5; k++) Settings.SetInt("m_Coins", 100 + k * 100);
             Settings.SetString("DateInitialized", "today");
-            Assert.Equal(100, Settings.GetInt("m_Coins"));
-            Assert.False(Settings.HasKey("DateInitialized"));
-            var errors = TestHost.Errors();
-            Assert.Equal(2, errors.Count);
-            Assert.Contains("cannot store setting \"m_Coins\" = 999", errors[0]);
+            Settings.Transaction(() => Settings.SetInt("Env_1", 3));
+            Assert.Equal(600, Settings.GetInt("m_Coins"));               // the game plays on with its values
+            Assert.Equal("today", Settings.GetString("DateInitialized"));
+            Assert.Equal(3, Settings.GetInt("Env_1"));
+            var error = Assert.Single(TestHost.Errors());                 // said once, not once per write
+            Assert.Contains("progress from now on will not be kept", error);
         }
         finally
         {
             if (immutable) Chattr("-i", files);
         }
-        if (readOnlyFromTheStart) t.Restart();
-        Settings.SetInt("m_Coins", 150);                       // writable again: writes go through
+        t.Restart();                                                      // nothing of that session reached the disk
+        Assert.Equal(100, Settings.GetInt("m_Coins"));
+        Assert.False(Settings.HasKey("DateInitialized"));
+        Settings.SetInt("m_Coins", 150);                                  // writable again: writes go through
         t.Restart();
         Assert.Equal(150, Settings.GetInt("m_Coins"));
-        Assert.False(Settings.HasKey("DateInitialized"));
+    }
+
+    [Fact]
+    public void AStoreLockedByAnotherProgram_NeverStallsAWrite()
+    {
+        using var t = new TestHost();
+        Settings.SetInt("m_Coins", 100);
+        using var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(t.Dir, "settings.db"), Pooling = false }.ToString());
+        other.Open();
+        using (var begin = other.CreateCommand()) { begin.CommandText = "BEGIN IMMEDIATE;"; begin.ExecuteNonQuery(); }
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int k = 1; k <= 20; k++) Settings.SetInt("m_Coins", 100 + k);
+        clock.Stop();
+        // 20 writes that each waited out the old 5 s busy timeout would take minutes; a generous bound for a busy machine.
+        Assert.True(clock.ElapsedMilliseconds < 2000, $"20 writes against a locked store took {clock.ElapsedMilliseconds} ms");
+        Assert.Equal(120, Settings.GetInt("m_Coins"));
+        Assert.Contains("progress from now on will not be kept", Assert.Single(TestHost.Errors()));
+        Assert.False(t.Runtime.Store.IsWritable);
     }
 
     static bool Chattr(string flag, string[] paths)
