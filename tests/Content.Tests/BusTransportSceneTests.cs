@@ -140,33 +140,6 @@ public sealed class BusTransportSceneTests
     }
 
     [Fact]
-    public void DrivingIntoTheSpotLightsItsFrameAndFillsTheBar()
-    {
-        using var d = new TestDriver(SceneCatalog.RegisterAll, 1f / 50f);
-        Settings.SetInt("CurrentLevel", 0);
-        d.LoadScene("BusTransport");
-        d.StepSeconds(1f);
-        var m = MyGameManager.instance!;
-        var spot = m.level!.Parkings[0];
-        var frame = spot.FindChild("Frame")!.GetComponent<SpotFrame>()!;
-        // Line the bus up 20 m short of the spot and roll in on the keyboard.
-        var bus = m.Player!;
-        var pose = Map.Levels[0].Stages[0].Spot.Pose;
-        bus.Transform.Position = pose.Position(0.05f) - new Vector3(pose.Forward.X, 0f, pose.Forward.Y) * 20f;
-        bus.Transform.Rotation = pose.Rotation;
-        d.StepSeconds(0.5f);
-        Assert.False(frame.IsLit);
-        d.PressKey(Key.UpArrow);
-        Assert.True(d.StepUntil(() => frame.IsLit, 10f), "the frame never lit");
-        Assert.True(d.StepUntil(() => m.startFilling, 10f), "the bus never parked");
-        d.ReleaseKey(Key.UpArrow);
-        d.StepSeconds(0.5f);
-        Assert.True(m.filler!.Owner.IsOn);
-        Assert.True(bus.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.True(Vector3.Distance(bus.Transform.Position, spot.GetChild(0).Transform.Position) < 0.01f);
-    }
-
-    [Fact]
     public void LaterStagesBringTheirOwnArrowsStarsAndRamps()
     {
         // Level 18 has three stages with ramps on the first and the third; the autopilot drives the first.

@@ -47,6 +47,7 @@ public sealed partial class BusTransportScene
         BuildManager();
         BuildCameras();
         BuildHud();
+        BuildParkHint();
         BuildPanels();
         BuildCelebration();
         yield return 0.4f;
