@@ -95,11 +95,11 @@ public sealed class BusTransportSceneTests
         Assert.True(d.IsShown("Controls/MobileControls/Pedals/Gas"));
         Assert.False(m.LevelCompletePanel!.IsOn);
 
-        // The touch overlay's handbrake holds the "Brake" button; its horn sounds on the click source.
-        d.PointerDown("TouchCanvas/Handbrake");
+        // The handbrake holds the "Brake" button; the touch overlay's horn sounds on the click source.
+        d.PointerDown("Controls/Handbrake");
         d.Step();
         Assert.True(VirtualInput.GetButton("Brake"));
-        d.PointerUp("TouchCanvas/Handbrake");
+        d.PointerUp("Controls/Handbrake");
         d.Step();
         Assert.False(VirtualInput.GetButton("Brake"));
         int shots = m.ClickSource!.OneShotCount;

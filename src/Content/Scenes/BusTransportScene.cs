@@ -48,6 +48,7 @@ public sealed partial class BusTransportScene
         BuildCameras();
         BuildHud();
         BuildParkHint();
+        BuildSoundButton();
         BuildPanels();
         BuildCelebration();
         yield return 0.4f;

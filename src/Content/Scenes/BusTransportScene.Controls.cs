@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game;
 
 namespace Content;
 
@@ -18,5 +19,17 @@ public sealed partial class BusTransportScene
         parkHintText = UiKit.Label(scene, "Text", panel.Owner.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -2f), new Vector2(720f, 60f), "", 36f, UiKit.Ink, shadow: false);
         panel.Owner.SetOn(false);
         parkHint = panel.Owner;
+    }
+
+    /// <summary>
+    /// The sound button under the pause button, on the HUD that every level keeps (whatever controls its vehicle
+    /// brings): its icon shows whether the game's sound is on, and the choice is stored.
+    /// </summary>
+    void BuildSoundButton()
+    {
+        var button = UiKit.Button(scene, "SoundButton", hud.Transform, Vector2.Zero, new Vector2(28f, 136f), new Vector2(96f, 92f), UiKit.Blue, Icon.Speaker);
+        var sound = button.Owner.AddComponent<SoundSwitch>();
+        sound.icon = button.Owner.FindChild("Icon")!.GetComponent<Image>();
+        button.Clicked += sound.OnClickSound;
     }
 }
