@@ -95,3 +95,35 @@ public sealed class ParkingSpotTests : IDisposable
         Assert.True(ParkingRule.HeadingError(bus.Transform.Forward, marker.Forward) < 0.1f);
     }
 }
+
+/// <summary>The autopilot parks by the same rule as a player: it comes in slow and straight, and tries again when it is not.</summary>
+public sealed class AutopilotParkingTests : IDisposable
+{
+    public void Dispose() => LaunchOptions.Autopilot = false;
+
+    [Fact]
+    public void StandingSkewedOnTheSpotItBacksOffAndComesInStraight()
+    {
+        using var d = new TestDriver(SceneCatalog.RegisterAll, 1f / 50f);
+        Settings.SetInt("CurrentLevel", 0);
+        LaunchOptions.Autopilot = true;
+        d.LoadScene("BusTransport");
+        Find.First<Autopilot>()!.QuitWhenDone = false;
+        d.StepSeconds(0.5f);
+        var m = MyGameManager.instance!;
+        var spot = LevelFile.Load(LevelFile.PathFor("BusTransport")).Levels[0].Stages[0].Spot.Pose;
+        var bus = m.Player!;
+        var skewed = new GroundPose(spot.At, spot.Heading + 14f);
+        bus.Transform.Position = skewed.Position(0.05f);
+        bus.Transform.Rotation = skewed.Rotation;
+        var bay = m.level!.Parkings[0].GetComponent<ParkingBay>()!;
+        d.StepSeconds(2f);
+        Assert.Equal(SpotState.Inside, bay.State);
+        Assert.False(m.startFilling);
+        float fastest = 0f;
+        var car = bus.GetComponent<Packages.VehiclePhysics.CarController>()!;
+        Assert.True(d.StepUntil(() => { fastest = MathF.Max(fastest, MathF.Abs(car.SpeedKmh)); return m.startFilling; }, 40f), "the autopilot never parked");
+        Assert.True(ParkingRule.HeadingError(bus.Transform.Forward, m.level.Parkings[0].Transform.Forward) <= ParkingRule.MaxAngle);
+        Assert.True(fastest < 25f, $"it rushed about at {fastest:0} km/h");
+    }
+}
