@@ -8,7 +8,8 @@ namespace Bench;
 /// <summary>
 /// The physics step of the bus map's levels with the whole solid city (buildings, kerbs, trees, lamp posts, fences,
 /// benches, props, parked cars) while the autopilot drives: the headless game runs one physics step per frame, and
-/// between frames one extra step of the engine's physics is timed from the very state the drive reached.
+/// between frames, while the vehicle drives, one extra step of the engine's physics is timed from the very state
+/// the drive reached.
 /// Reports the median, 95th percentile and max per level, and the static colliders in the scene.
 /// Args: [first] [last] (default all 20) [--frames N] (default 1500 per level).
 /// </summary>
@@ -36,17 +37,23 @@ public static class LevelPhysicsBench
                 LaunchOptions.Autopilot = true;
                 LaunchOptions.ExitCode = null;
                 host.Runtime.Scenes.LoadNow(BusTransportScene.Name);
-                Find.First<Autopilot>()!.QuitWhenDone = false;
+                var pilot = Find.First<Autopilot>()!;
+                pilot.QuitWhenDone = false;
                 var physics = host.Runtime.Physics;
                 var times = new List<double>(frames);
                 for (int f = 0; f < frames; f++)
                 {
                     host.Step();
                     if (f < 50) continue;   // the scene's first steps build every body
+                    // Only while a vehicle drives: a parked or finished level has nothing awake.
+                    var m = Game.MyGameManager.instance;
+                    var body = m?.Player?.GetComponent<Rigidbody>();
+                    if (pilot.Finished || body is null || body.IsKinematic || body.Velocity.Length() < 0.5f) continue;
                     long t0 = Stopwatch.GetTimestamp();
                     physics.FixedStep(Time.FixedStep);
                     times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 }
+                if (times.Count == 0) { Console.WriteLine($"{n,5}  (no driving steps)"); continue; }
                 times.Sort();
                 double median = times[times.Count / 2];
                 int statics = Find.AllOf<Collider>().Count(c => c.AttachedRigidbody is null && !c.IsTrigger);
