@@ -128,6 +128,13 @@ public sealed class WorldScreenshotTests : IDisposable
                 shot.AssertNotBlank();
             Assert.True(Vector2.Dot(tree - new Vector2(bus.Transform.Position.X, bus.Transform.Position.Z), new Vector2(0f, 1f)) > 6f);
 
+            // A street sign on a block's corner.
+            var sign = Find.Path("City/Signs")!.Transform.GetChild(2).Position;
+            LookAt(Runtime.Current!.Scenes.ActiveScene, sign + new Vector3(0f, 2f, 0f), sign + new Vector3(-5f, 3f, -6f));
+            Frames(host, 5);
+            using (var shot = Shoot(host, "street-sign"))
+                shot.AssertNotBlank();
+
             // A kerb and the park's railing, from low down.
             var park = district.Blocks.First(b => b.Kind == BlockKind.Park).Area;
             var corner = new Vector3(park.MinX + 10f, 0f, park.MinZ);
