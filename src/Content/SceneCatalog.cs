@@ -13,6 +13,8 @@ public static class SceneCatalog
         runtime.Scenes.Register("Empty", EmptyScene);
         runtime.Scenes.Register(BusTransportScene.Name, BusTransportScene.Build);
         runtime.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
+        // The stored sound switch holds from the first scene on.
+        Game.SoundSwitch.ApplyStored();
     }
 
     static IEnumerable<float> EmptyScene(Scene scene)

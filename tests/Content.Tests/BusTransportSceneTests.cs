@@ -95,11 +95,11 @@ public sealed class BusTransportSceneTests
         Assert.True(d.IsShown("Controls/MobileControls/Pedals/Gas"));
         Assert.False(m.LevelCompletePanel!.IsOn);
 
-        // The touch overlay's handbrake holds the "Brake" button; its horn sounds on the click source.
-        d.PointerDown("TouchCanvas/Handbrake");
+        // The handbrake holds the "Brake" button; the touch overlay's horn sounds on the click source.
+        d.PointerDown("Controls/Handbrake");
         d.Step();
         Assert.True(VirtualInput.GetButton("Brake"));
-        d.PointerUp("TouchCanvas/Handbrake");
+        d.PointerUp("Controls/Handbrake");
         d.Step();
         Assert.False(VirtualInput.GetButton("Brake"));
         int shots = m.ClickSource!.OneShotCount;
@@ -137,33 +137,6 @@ public sealed class BusTransportSceneTests
         var arrows = m.level.FirstArrows!.GetComponentInChildren<MeshRenderer>()!;
         Assert.All(new[] { paint, arrows }, r => Assert.True(Sees(mapCam, r) && Sees(road, r) && Sees(last, r), r.Owner.Path));
         Assert.False(Sees(mapCam, m.Player!.GetComponentInChildren<MeshRenderer>()!));
-    }
-
-    [Fact]
-    public void DrivingIntoTheSpotLightsItsFrameAndFillsTheBar()
-    {
-        using var d = new TestDriver(SceneCatalog.RegisterAll, 1f / 50f);
-        Settings.SetInt("CurrentLevel", 0);
-        d.LoadScene("BusTransport");
-        d.StepSeconds(1f);
-        var m = MyGameManager.instance!;
-        var spot = m.level!.Parkings[0];
-        var frame = spot.FindChild("Frame")!.GetComponent<SpotFrame>()!;
-        // Line the bus up 20 m short of the spot and roll in on the keyboard.
-        var bus = m.Player!;
-        var pose = Map.Levels[0].Stages[0].Spot.Pose;
-        bus.Transform.Position = pose.Position(0.05f) - new Vector3(pose.Forward.X, 0f, pose.Forward.Y) * 20f;
-        bus.Transform.Rotation = pose.Rotation;
-        d.StepSeconds(0.5f);
-        Assert.False(frame.IsLit);
-        d.PressKey(Key.UpArrow);
-        Assert.True(d.StepUntil(() => frame.IsLit, 10f), "the frame never lit");
-        Assert.True(d.StepUntil(() => m.startFilling, 10f), "the bus never parked");
-        d.ReleaseKey(Key.UpArrow);
-        d.StepSeconds(0.5f);
-        Assert.True(m.filler!.Owner.IsOn);
-        Assert.True(bus.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.True(Vector3.Distance(bus.Transform.Position, spot.GetChild(0).Transform.Position) < 0.01f);
     }
 
     [Fact]

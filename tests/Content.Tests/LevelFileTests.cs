@@ -36,7 +36,7 @@ public sealed class LevelFileTests : IDisposable
         Assert.True(late.Average(l => l.Stages.Count) >= 3f);
         Assert.True(late.Min(l => l.Stages.Min(s => s.Spot.Width)) <= 3.8f);
         Assert.True(late.Average(l => l.Stages.Sum(s => RoutePath.For(s).Length)) > 2.5f * early.Average(l => RoutePath.For(l.Stages[0]).Length));
-        Assert.Contains(map.Levels, l => l.IsTruckLevel);
+        Assert.Contains(map.Levels, l => l.Stages.Any(s => s.Vehicle.Kind == VehicleKind.Truck));
         Assert.Contains(map.Levels, l => l.Stages.Any(s => s.Spot.Reverse));
         Assert.Contains(map.Levels, l => l.Stages.Any(s => s.Ramp is not null));
         Assert.Contains(map.Levels, l => l.ParkedCars.Count > 0);
@@ -53,7 +53,8 @@ public sealed class LevelFileTests : IDisposable
     {
         var map = LevelFile.Parse(Fixtures.SmallMap, "small.levels.json");
         Assert.Equal(2, map.Levels.Count);
-        Assert.True(map.Levels[1].IsTruckLevel);
+        // A truck and a bus: a bus level, which keeps the touch controls.
+        Assert.False(map.Levels[1].IsTruckLevel);
         Assert.Equal(2, map.MaxStages);
     }
 

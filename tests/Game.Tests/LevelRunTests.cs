@@ -25,11 +25,12 @@ public sealed class LevelRunTests : IDisposable
         driver.Step();
     }
 
-    /// <summary>Puts the current vehicle on the current stage's spot, as if driven there.</summary>
+    /// <summary>Puts the current vehicle on the current stage's spot, straight and standing, as if driven there.</summary>
     void DriveOntoSpot()
     {
         var spot = Manager.level!.Parkings[Manager.i];
         Manager.Player!.Transform.Position = spot.Transform.Position + new Vector3(0, 1.2f, 0);
+        Manager.Player.Transform.Rotation = spot.Transform.Rotation;
         driver.StepFrames(3);
     }
 

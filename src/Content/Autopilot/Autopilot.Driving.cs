@@ -47,10 +47,20 @@ public sealed partial class Autopilot
             if (toEnd < 28f) want = MathF.Min(want, stopsToReverse ? CruiseSpeed : SpotSpeed);
             if (stopsToReverse && toEnd < 1.2f) mode = Mode.StopToReverse;
             lastSteer = steer;
-            // On the spot itself, hold the brake so the vehicle stops where the trigger catches it.
+            // On the spot itself, hold the brake: a bus that stops there straight parks. One that stands there and
+            // does not (skewed, or short of the bay) backs off straight and comes in again.
             bool hold = !stopsToReverse && toEnd < 0.4f;
             Apply(steer, hold ? 0f : Throttle(want, v), hold);
             if (!hold) WatchForStuck(v, want);
+            else if (MathF.Abs(v) < 0.2f && (heldTime += Time.FixedStep) > RetrySeconds)
+            {
+                heldTime = 0f;
+                lastSteer = 0f;
+                resumeMode = Mode.Forward;
+                mode = Mode.Recover;
+                recoverTime = 3f;
+                index = Math.Max(0, index - (int)(10f / RoutePath.Step));
+            }
             return;
         }
 

@@ -20,11 +20,13 @@ public sealed partial class Autopilot : Component
 
     const float CruiseSpeed = 8.5f, SpotSpeed = 2.6f, ReverseSpeed = 1.8f;
     const float LateralGrip = 1.6f, Braking = 1.1f;
+    /// <summary>Seconds standing on the spot unparked before backing off to try again.</summary>
+    const float RetrySeconds = 3f;
 
     int stage = -1, levelIndex = -1, index, reverseStart;
     RoutePath? path;
     Mode mode, resumeMode;
-    float startTime, limit, stuckTime, recoverTime, lastSteer;
+    float startTime, limit, stuckTime, recoverTime, lastSteer, heldTime;
     bool finished;
 
     /// <summary>The route of every stage, by level index and stage index.</summary>
@@ -127,7 +129,7 @@ public sealed partial class Autopilot : Component
         path = i >= 0 && i < routes.Count ? routes[i] : null;
         index = 0;
         mode = Mode.Forward;
-        stuckTime = recoverTime = 0f;
+        stuckTime = recoverTime = heldTime = 0f;
         reverseStart = path is null ? 0 : FirstReverseIndex(path);
     }
 

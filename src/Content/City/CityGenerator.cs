@@ -41,6 +41,7 @@ public static class CityGenerator
         foreach (var o in d.Outer) BuiltBlock(city, parts, o, rng, allSides: false);
         Harbour(d, city, parts);
         foreach (var (pose, _) in city.Trees) parts.Map.Disc(new Vector3(pose.At.X, CityParts.MapTrees, pose.At.Y), 1.5f, Palette.Leaves);
+        AddPropSolids(city);
 
         city.Ground.AddRange(parts.Ground.Build("city ground"));
         city.Buildings.AddRange(parts.Walls.Build("city buildings"));
@@ -233,7 +234,78 @@ public static class CityGenerator
         {
             Along(new(area.MinX + inset, area.MinZ + 3f), new(area.MinX + inset, area.MaxZ - 3f), 270f);
             Along(new(area.MaxX - inset, area.MinZ + 3f), new(area.MaxX - inset, area.MaxZ - 3f), 90f);
+            // A street sign on the north-west and south-east corners, its plate toward the crossing.
+            city.Signs.Add(new GroundPose(new(area.MinX + 1.1f, area.MinZ + 1.1f), 315f));
+            city.Signs.Add(new GroundPose(new(area.MaxX - 1.1f, area.MaxZ - 1.1f), 135f));
         }
+    }
+
+    // ===== what stops a vehicle =====
+
+    /// <summary>
+    /// Solids for the repeated props, each a box a little inside what is drawn so that a vehicle stops where it
+    /// visibly touches: a tree's trunk and crown, a lamp post, a bench, a sign post.
+    /// </summary>
+    static void AddPropSolids(CityModel city)
+    {
+        foreach (var (pose, variant) in city.Trees)
+        {
+            var at = new Vector3(pose.At.X, Kerb, pose.At.Y);
+            city.Solids.Add((at + new Vector3(0f, 1.3f, 0f), new Vector3(0.4f, 2.6f, 0.4f)));
+            if (variant % 2 == 0) city.Solids.Add((at + new Vector3(0f, 3.7f, 0f), new Vector3(2.3f, 2.3f, 2.3f)));
+            else city.Solids.Add((at + new Vector3(0f, 3.3f, 0f), new Vector3(1.8f, 2.6f, 1.8f)));
+        }
+        foreach (var pose in city.StreetLights)
+            city.Solids.Add((new Vector3(pose.At.X, Kerb + 3.1f, pose.At.Y), new Vector3(0.3f, 6.2f, 0.3f)));
+        foreach (var pose in city.Benches)
+            city.Solids.Add((new Vector3(pose.At.X, Kerb + 0.45f, pose.At.Y), Turned(new Vector3(1.8f, 0.9f, 0.5f), pose.Heading)));
+        foreach (var pose in city.Signs)
+            city.Solids.Add((new Vector3(pose.At.X, Kerb + 1.4f, pose.At.Y), new Vector3(0.25f, 2.8f, 0.25f)));
+    }
+
+    /// <summary>A box's size turned to a compass heading in steps of 90°.</summary>
+    static Vector3 Turned(Vector3 size, float heading)
+    {
+        int q = (int)MathF.Round(MathUtil.Wrap360(heading) / 90f) % 2;
+        return q == 1 ? new Vector3(size.Z, size.Y, size.X) : size;
+    }
+
+    /// <summary>Height of the railing round a park's lawn.</summary>
+    public const float FenceHeight = 1.0f;
+
+    /// <summary>
+    /// A railing along one side of a lawn, from <paramref name="a"/> to <paramref name="b"/>, broken where a footpath
+    /// crosses (a gap of <paramref name="gap"/> metres centred on <paramref name="gapAt"/>) with a bollard in the gap,
+    /// so walkers pass and vehicles do not. Drawn as posts and two rails, solid as one box per run.
+    /// </summary>
+    static void Fence(CityModel city, CityParts g, Vector2 a, Vector2 b, Vector2 gapAt, float gap)
+    {
+        var dir = Vector2.Normalize(b - a);
+        float len = Vector2.Distance(a, b);
+        float cut = Vector2.Dot(gapAt - a, dir);
+        foreach (var (from, to) in new[] { (0f, cut - gap * 0.5f), (cut + gap * 0.5f, len) })
+        {
+            if (to - from < 0.3f) continue;
+            var p0 = a + dir * from;
+            var p1 = a + dir * to;
+            var mid = (p0 + p1) * 0.5f;
+            bool alongX = MathF.Abs(dir.X) > 0.5f;
+            var run = to - from;
+            var railSize = alongX ? new Vector3(run, 0.08f, 0.08f) : new Vector3(0.08f, 0.08f, run);
+            var rails = g.Ground.At(new Vector3(mid.X, 0f, mid.Y), run);
+            foreach (float y in new[] { 0.45f, FenceHeight - 0.08f })
+                rails.Box(new Vector3(mid.X, Kerb + y, mid.Y), railSize, Palette.Pole, BoxFaces.All);
+            int posts = Math.Max(1, (int)MathF.Ceiling(run / 2.4f));
+            for (int k = 0; k <= posts; k++)
+            {
+                var p = Vector2.Lerp(p0, p1, k / (float)posts);
+                g.Ground.Box(new Vector3(p.X, Kerb + FenceHeight * 0.5f, p.Y), new Vector3(0.12f, FenceHeight, 0.12f), Palette.Shade(Palette.Pole, 0.8f), BoxFaces.Standing);
+            }
+            var solidSize = alongX ? new Vector3(run, FenceHeight, 0.2f) : new Vector3(0.2f, FenceHeight, run);
+            city.Solids.Add((new Vector3(mid.X, Kerb + FenceHeight * 0.5f, mid.Y), solidSize));
+            g.Map.Top(new Vector3(mid.X, CityParts.MapLines, mid.Y), alongX ? new Vector3(run, 0f, 0.3f) : new Vector3(0.3f, 0f, run), Palette.Pole);
+        }
+        city.Bollards.Add(new GroundPose(gapAt, 0f));
     }
 
     static void Park(CityModel city, CityParts g, MapRect area, Random rng)
@@ -248,6 +320,12 @@ public static class CityGenerator
         g.Map.Top(new Vector3(lawn.Center.X, CityParts.MapLawns, lawn.Center.Y), new Vector3(lawn.Width, 0f, lawn.Depth), Palette.Grass);
         g.Map.Top(new Vector3(lawn.Center.X, CityParts.MapLines, lawn.Center.Y), new Vector3(3f, 0f, lawn.Depth), Palette.PavementDark);
         g.Map.Top(new Vector3(lawn.Center.X, CityParts.MapLines, lawn.Center.Y), new Vector3(lawn.Width, 0f, 3f), Palette.PavementDark);
+        // A railing round the lawn, open only to walkers where the paths come out.
+        var c = lawn.Center;
+        Fence(city, g, new(lawn.MinX, lawn.MinZ), new(lawn.MaxX, lawn.MinZ), new(c.X, lawn.MinZ), 3f);
+        Fence(city, g, new(lawn.MinX, lawn.MaxZ), new(lawn.MaxX, lawn.MaxZ), new(c.X, lawn.MaxZ), 3f);
+        Fence(city, g, new(lawn.MinX, lawn.MinZ), new(lawn.MinX, lawn.MaxZ), new(lawn.MinX, c.Y), 3f);
+        Fence(city, g, new(lawn.MaxX, lawn.MinZ), new(lawn.MaxX, lawn.MaxZ), new(lawn.MaxX, c.Y), 3f);
         for (float x = lawn.MinX + 5f; x < lawn.MaxX - 3f; x += 9f)
         for (float z = lawn.MinZ + 5f; z < lawn.MaxZ - 3f; z += 9f)
         {
@@ -280,6 +358,7 @@ public static class CityGenerator
             KerbEdges(g, r, kerb);
             var hedge = r.Shrink(0.7f);
             g.Box(new Vector3(hedge.Center.X, Kerb + 0.45f, hedge.Center.Y), new Vector3(hedge.Width, 0.9f, hedge.Depth), Palette.Hedge, BoxFaces.Standing);
+            city.Solids.Add((new Vector3(hedge.Center.X, Kerb + 0.45f, hedge.Center.Y), new Vector3(hedge.Width, 0.9f, hedge.Depth)));
             parts.Map.Top(new Vector3(hedge.Center.X, CityParts.MapLawns, hedge.Center.Y), new Vector3(hedge.Width, 0f, hedge.Depth), Palette.Hedge);
         }
         // A painted edge line where the lot meets the road.

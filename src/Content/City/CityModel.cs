@@ -24,6 +24,8 @@ public sealed class CityModel
     public List<GroundPose> StreetLights { get; } = new();
     public List<GroundPose> Benches { get; } = new();
     public List<GroundPose> Bollards { get; } = new();
+    /// <summary>Street signs on the corners of the built blocks, facing the road they stand by.</summary>
+    public List<GroundPose> Signs { get; } = new();
     /// <summary>The water's surface, for a trigger that catches vehicles falling in.</summary>
     public (Vector3 Center, Vector3 Size) Sea { get; set; }
 }

@@ -11,8 +11,8 @@ public sealed record LevelData(
     IReadOnlyList<PropData> Props,
     IReadOnlyList<ParkedCarData> ParkedCars)
 {
-    /// <summary>A truck stage anywhere makes it a truck level.</summary>
-    public bool IsTruckLevel => Stages.Any(s => s.Vehicle.Kind == VehicleKind.Truck);
+    /// <summary>A truck level hands the player trucks only; one bus stage among them makes it a bus level.</summary>
+    public bool IsTruckLevel => Stages.Count > 0 && Stages.All(s => s.Vehicle.Kind == VehicleKind.Truck);
 
     /// <summary>"level 4 \"Harbour Rush\"" (numbered from 1, as the player sees it).</summary>
     public string Label => $"level {Index + 1} \"{Title}\"";

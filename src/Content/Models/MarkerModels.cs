@@ -30,6 +30,50 @@ public static class MarkerModels
         return p.Build("spot");
     });
 
+    /// <summary>
+    /// Four raised corner brackets that glow amber round a spot while the vehicle is over it but not yet parked: an
+    /// open outline, so it differs from the parked frame in shape as well as colour.
+    /// </summary>
+    public static MeshData Brackets(float width, float length) => ModelCache.Get($"brackets {width} {length}", () =>
+    {
+        var p = new PartBuilder();
+        float hw = width * 0.5f + 0.2f, hl = length * 0.5f + 0.2f, t = 0.24f, h = 0.12f;
+        float arm = MathF.Min(1.6f, MathF.Min(width, length) * 0.35f);
+        foreach (float sx in new[] { -1f, 1f })
+        foreach (float sz in new[] { -1f, 1f })
+        {
+            p.Box(new Vector3(sx * hw, h * 0.5f, sz * (hl - arm * 0.5f)), new Vector3(t, h, arm), Color.White);
+            p.Box(new Vector3(sx * (hw - arm * 0.5f + t * 0.5f), h * 0.5f, sz * hl), new Vector3(arm + t, h, t), Color.White);
+        }
+        return p.Build("brackets");
+    });
+
+    /// <summary>Amber: the colour of a spot that is entered but not yet parked in.</summary>
+    public static readonly Color SpotWait = Color.FromHex("#FFB020");
+
+    /// <summary>Unlit amber for the brackets.</summary>
+    public static Material BracketGlow => ModelCache.Material("spot brackets", () =>
+        new Material(SpotWait, "spot brackets") { Unlit = true, Emission = SpotWait });
+
+    /// <summary>
+    /// The closed frame that glows green round a spot once the vehicle is parked, with a tick on the tile end so the
+    /// parked state reads even where the frame is hidden behind the vehicle.
+    /// </summary>
+    public static MeshData ParkedFrame(float width, float length) => ModelCache.Get($"parked frame {width} {length}", () =>
+    {
+        var p = new PartBuilder();
+        float hw = width * 0.5f + 0.2f, hl = length * 0.5f + 0.2f, t = 0.36f, h = 0.22f;
+        p.Box(new Vector3(-hw, h * 0.5f, 0f), new Vector3(t, h, length + 0.4f), Color.White);
+        p.Box(new Vector3(hw, h * 0.5f, 0f), new Vector3(t, h, length + 0.4f), Color.White);
+        p.Box(new Vector3(0f, h * 0.5f, -hl), new Vector3(width + 0.4f + t, h, t), Color.White);
+        p.Box(new Vector3(0f, h * 0.5f, hl), new Vector3(width + 0.4f + t, h, t), Color.White);
+        // A tick standing above the far end of the bay.
+        var at = new Vector3(0f, 3.9f, -hl);
+        p.Mesh(UnitBox, Matrix4x4.CreateScale(0.3f, 0.8f, 0.3f) * Matrix4x4.CreateRotationZ(0.75f) * Matrix4x4.CreateTranslation(at + new Vector3(-0.35f, -0.15f, 0f)), Color.White);
+        p.Mesh(UnitBox, Matrix4x4.CreateScale(0.3f, 1.6f, 0.3f) * Matrix4x4.CreateRotationZ(-0.6f) * Matrix4x4.CreateTranslation(at + new Vector3(0.35f, 0.2f, 0f)), Color.White);
+        return p.Build("parked frame");
+    });
+
     /// <summary>The frame that glows green around a spot while the vehicle stands in it.</summary>
     public static MeshData Frame(float width, float length) => ModelCache.Get($"frame {width} {length}", () =>
     {

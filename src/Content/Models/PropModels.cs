@@ -102,6 +102,17 @@ public static class PropModels
         return p.Build("bench");
     });
 
+    /// <summary>A street sign: a 2.8 m post with a blue plate facing −Z, white-edged.</summary>
+    public static MeshData Sign => ModelCache.Get("street sign", () =>
+    {
+        var p = new PartBuilder();
+        p.Tube(new Vector3(0f, 1.4f, 0f), 0.05f, 2.8f, Palette.Pole);
+        p.Box(new Vector3(0f, 2.45f, -0.06f), new Vector3(1.0f, 0.62f, 0.05f), Palette.LaneWhite);
+        p.Box(new Vector3(0f, 2.45f, -0.085f), new Vector3(0.9f, 0.52f, 0.02f), Palette.SpotBlue);
+        p.Box(new Vector3(0f, 2.45f, -0.1f), new Vector3(0.62f, 0.08f, 0.01f), Palette.LaneWhite);
+        return p.Build("street sign");
+    });
+
     /// <summary>A harbour bollard.</summary>
     public static MeshData Bollard => ModelCache.Get("bollard", () =>
     {

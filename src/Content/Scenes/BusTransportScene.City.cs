@@ -8,8 +8,9 @@ public sealed partial class BusTransportScene
     static readonly Dictionary<string, CityModel> cities = new();
 
     /// <summary>
-    /// The district: ground, buildings and water merged per region, the minimap's plan, the solids, and instanced
-    /// trees and lights.
+    /// The district: ground, buildings and water merged per region, the minimap's plan, the solids (buildings,
+    /// pavements with their kerbs, hedges, railings, and boxes for every tree, lamp post, sign and bench, all static
+    /// on one object), and instanced trees, lights, signs and benches.
     /// </summary>
     void BuildCity()
     {
@@ -37,6 +38,8 @@ public sealed partial class BusTransportScene
             var o = SceneKit.At(scene, "StreetLight", lights.Transform, pose, DistrictLayout.KerbHeight);
             SceneKit.Draw(o, PropModels.StreetLight);
         }
+        var signs = SceneKit.Node(scene, "Signs", root.Transform);
+        foreach (var pose in city.Signs) SceneKit.Draw(SceneKit.At(scene, "Sign", signs.Transform, pose, DistrictLayout.KerbHeight), PropModels.Sign);
         var furniture = SceneKit.Node(scene, "Furniture", root.Transform);
         foreach (var pose in city.Benches) SceneKit.Draw(SceneKit.At(scene, "Bench", furniture.Transform, pose, DistrictLayout.KerbHeight), PropModels.Bench);
         foreach (var pose in city.Bollards)

@@ -25,9 +25,11 @@ public sealed partial class BusTransportScene
         manager.ClickSource!.Clip = SoundLibrary.Click;
 
         touch = UiKit.Canvas(scene, "TouchCanvas", 6);
-        var horn = UiKit.Pad(scene, "Horn", touch.Transform, new Vector2(1f, 1f), new Vector2(-280f, -310f), new Vector2(130f, 130f), Theme.Chip, Icon.Speaker, radius: 65f);
+        var horn = UiKit.Pad(scene, "Horn", touch.Transform, new Vector2(1f, 1f), new Vector2(-280f, -310f), new Vector2(130f, 130f), Theme.Chip, label: "HORN", radius: 65f);
+        horn.Owner.FindChild("Label")!.GetComponent<Text>()!.FontSize = 30f;
         horn.Owner.AddComponent<TouchButton>().Key = Key.H;
-        var brake = UiKit.Pad(scene, "Handbrake", touch.Transform, new Vector2(1f, 1f), new Vector2(-500f, -60f), new Vector2(150f, 150f), Theme.Red, label: "P", radius: 40f);
+        // The handbrake sits with the driving controls, which every road vehicle keeps (a truck level hides the touch canvas).
+        var brake = UiKit.Pad(scene, "Handbrake", controls.Transform, new Vector2(1f, 1f), new Vector2(-500f, -60f), new Vector2(150f, 150f), Theme.Red, label: "P", radius: 40f);
         brake.Owner.AddComponent<TouchButton>().ButtonName = "Brake";
         manager.touchCanvas = touch;
 

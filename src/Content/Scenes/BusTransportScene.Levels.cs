@@ -127,20 +127,25 @@ public sealed partial class BusTransportScene
         var o = SceneKit.At(scene, $"Spot {index + 1}", parent.Transform, spot.Pose, on: index == 0);
         // The first child is the marker the parked vehicle is put on.
         SceneKit.Node(scene, "Marker", o.Transform);
+        // The trigger is the painted bay itself: the bay's rule parks a vehicle that is all in, straight and slow.
+        SceneKit.Box(o, new Vector3(0f, 1.2f, 0f), new Vector3(spot.Width, 2f, spot.Length), trigger: true);
+        var bay = o.AddComponent<ParkingBay>();
         o.AddComponent<ParkingScript>().IsLast = spot.Last;
-        // The trigger sits where the vehicle's leading end arrives once it is well inside: near the far end going in
-        // nose first, near the back of the spot when backing in.
-        float reach = stage.Vehicle.Length * 0.5f - 1.0f;
-        SceneKit.Box(o, new Vector3(0f, 1.2f, spot.Reverse ? reach : -reach), new Vector3(0.25f, 1.6f, 0.5f), trigger: true);
 
         // The "P" tile lies at the end away from the spot's mouth.
         SceneKit.Drawn(scene, "Paint", o.Transform, MarkerModels.Spot(spot.Width, spot.Length), shadows: false,
             rotation: spot.Reverse ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : null).Owner.Layer = RenderLayers.Route;
         var frame = SceneKit.Node(scene, "Frame", o.Transform);
-        var glow = SceneKit.Draw(frame, MarkerModels.Frame(spot.Width, spot.Length), SceneKit.Glow, shadows: false);
+        var glow = SceneKit.Draw(frame, MarkerModels.ParkedFrame(spot.Width, spot.Length), SceneKit.Glow, shadows: false);
         glow.Visible = false;
-        SceneKit.Box(frame, new Vector3(0f, 1.2f, 0f), new Vector3(spot.Width, 2f, spot.Length), trigger: true);
-        frame.AddComponent<SpotFrame>().Frame = glow;
+        var brackets = SceneKit.Draw(SceneKit.Node(scene, "Brackets", frame.Transform), MarkerModels.Brackets(spot.Width, spot.Length), MarkerModels.BracketGlow, shadows: false);
+        brackets.Visible = false;
+        var look = frame.AddComponent<SpotFrame>();
+        look.Bay = bay;
+        look.Frame = glow;
+        look.Brackets = brackets;
+        look.HintPanel = parkHint;
+        look.Hint = parkHintText;
         return o;
     }
 

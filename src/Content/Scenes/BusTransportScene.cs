@@ -47,6 +47,8 @@ public sealed partial class BusTransportScene
         BuildManager();
         BuildCameras();
         BuildHud();
+        BuildParkHint();
+        BuildSoundButton();
         BuildPanels();
         BuildCelebration();
         yield return 0.4f;

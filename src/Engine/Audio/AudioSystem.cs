@@ -13,6 +13,7 @@ internal sealed class AudioSystem : EngineSystem
     public AudioSystem(Runtime runtime) : base(runtime)
     {
         AudioSettings.MasterVolume = 1f;
+        AudioSettings.Muted = false;
         Backend = new NullAudioBackend();
         if (!runtime.IsWindowed) return;
         try
@@ -37,9 +38,9 @@ internal sealed class AudioSystem : EngineSystem
 
     public override void Update(float dt)
     {
-        if (appliedMaster != AudioSettings.MasterVolume)
+        if (appliedMaster != AudioSettings.Effective)
         {
-            appliedMaster = AudioSettings.MasterVolume;
+            appliedMaster = AudioSettings.Effective;
             Backend.SetMasterVolume(appliedMaster);
         }
         bool pause = Runtime.IsAppPaused;

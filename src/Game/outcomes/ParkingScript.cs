@@ -4,16 +4,32 @@ using Packages.ScreenFader;
 namespace Game;
 
 /// <summary>
-/// The parking trigger of one stage's spot: the entering vehicle is frozen on the spot's marker (its first child),
-/// the manager's bar fills, and then the next stage begins behind a fade, or on the last spot the level succeeds.
+/// The parking trigger of one stage's spot: a vehicle that the spot's bay (<see cref="ParkingBay"/>, on the same
+/// object) finds parked — all in, straight and slow — is frozen and settled onto the spot's marker (its first
+/// child), the manager's bar fills, and then the next stage begins behind a fade, or on the last spot the level
+/// succeeds.
 /// </summary>
 public sealed class ParkingScript : Component
 {
+    /// <summary>Seconds the parked vehicle takes to settle onto the marker (a short glide rather than a jump).</summary>
+    public const float SettleSeconds = 0.3f;
+
     /// <summary>This is the spot of the level's last stage.</summary>
     public bool IsLast;
     Image? filler;
     Image? fillerChild;
     float speed;
+    ParkingBay? bay;
+
+    /// <summary>The bay whose rule starts the parking (added when the spot has none).</summary>
+    public ParkingBay Bay => bay ??= GetComponent<ParkingBay>() ?? AddComponent<ParkingBay>();
+
+    protected override void OnCreate() => Bay.Parked += OnParked;
+
+    protected override void OnDestroyed()
+    {
+        if (bay is not null) bay.Parked -= OnParked;
+    }
 
     protected override void OnSceneStart()
     {
@@ -24,9 +40,9 @@ public sealed class ParkingScript : Component
         speed = m.speed;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    /// <summary>The vehicle meets the parking rule: freeze and settle it, start the bar.</summary>
+    void OnParked(SceneObject vehicle)
     {
-        var vehicle = other.Owner;
         if (vehicle.Tag != "Player") return;
         var m = MyGameManager.instance;
         if (m is null) return;
@@ -61,11 +77,33 @@ public sealed class ParkingScript : Component
         if (body is not null) body.IsKinematic = true;
     }
 
-    /// <summary>Puts the vehicle on the spot's marker; a spot without a marker skips the snap.</summary>
+    /// <summary>
+    /// Puts the vehicle on the spot's marker; a spot without a marker skips the snap. The rule lets only a slow,
+    /// straight vehicle park, so what is left is a small correction, done as a short glide.
+    /// </summary>
     void Snap(SceneObject vehicle)
     {
         if (Owner.ChildCount == 0) return;
-        vehicle.PlaceAt(Owner.GetChild(0).Transform);
+        var marker = Owner.GetChild(0).Transform;
+        StopSequence(nameof(Settle));
+        if (Owner.IsOn) StartSequence(Settle(vehicle.Transform, marker));
+        else vehicle.PlaceAt(marker);
+    }
+
+    IEnumerator<Wait> Settle(Transform vehicle, Transform marker)
+    {
+        var fromPos = vehicle.Position;
+        var fromRot = vehicle.Rotation;
+        for (float t = 0f; t < SettleSeconds; t += Time.Delta)
+        {
+            if (!vehicle.Owner.Exists() || !marker.Owner.Exists()) yield break;
+            float s = t / SettleSeconds;
+            s = s * s * (3f - 2f * s);
+            vehicle.Position = System.Numerics.Vector3.Lerp(fromPos, marker.Position, s);
+            vehicle.Rotation = System.Numerics.Quaternion.Slerp(fromRot, marker.Rotation, s);
+            yield return Wait.NextFrame;
+        }
+        if (vehicle.Owner.Exists() && marker.Owner.Exists()) vehicle.Owner.PlaceAt(marker);
     }
 
     void ParkRobot(SceneObject robot, MyLevelHandler lv)
