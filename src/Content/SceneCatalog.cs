@@ -17,6 +17,8 @@ public static class SceneCatalog
 
     static IEnumerable<float> EmptyScene(Scene scene)
     {
+        // The advertising manager (and the daily reminder) live from the first scene on, across every load.
+        Game.AdsManager.EnsureCreated();
         yield return 1f;
     }
 }
