@@ -124,7 +124,7 @@ internal sealed class AdHost : Component
         if (v.Art is not null)
         {
             // The "video": the picture drifts slowly closer while it plays.
-            float s = 1f + 0.06f * t;
+            float s = 1f + 0.03f * t;
             v.Art.Transform.LocalScale = new System.Numerics.Vector3(s, s, 1f);
         }
         int left = (int)MathF.Ceiling(MathF.Max(0f, length - p.Elapsed));

@@ -113,15 +113,11 @@ internal static class AdViews
         var cardImg = card.AddComponent<Image>();
         cardImg.Color = Color.White;
         cardImg.CornerRadius = 44f;
-        cardImg.DropShadow = true;
-        cardImg.RaycastTarget = true;
+        cardImg.RaycastTarget = true;   // no drop shadow: on software GL its layers cost more than the card
 
         // The picture fills the card's top; a "video" drifts closer inside a clipped frame.
         var frame = Obj("Frame", card.Transform);
         frame.AddComponent<UiRect>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(1336f, 540f), new Vector2(0.5f, 0f));
-        var frameImg = frame.AddComponent<Image>();
-        frameImg.Color = Shade(c.Accent, 0.9f);
-        frameImg.CornerRadius = 30f;
         var art = Picture(frame.Transform, "Art", c, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1336f, 540f), 30f, null);
         Badge(card.Transform, new Vector2(0f, 0f), new Vector2(48f, 46f), new Vector2(74f, 44f), 28f, new Vector2(0f, 0f));
 

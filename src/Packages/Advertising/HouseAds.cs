@@ -157,7 +157,12 @@ public static class HouseAds
         EnsureHost().Open(ad, rewarded, onReward);
     }
 
-    internal static void ClosePresentation(bool raiseClosed) => host?.Close(raiseClosed);
+    /// <summary>Takes the full-screen advert off the screen as if the player had closed it (its closed event follows).</summary>
+    public static void CloseFullScreen()
+    {
+        Sync();
+        host?.Close(raiseClosed: true);
+    }
 
     internal static void Raise(Action? handler)
     {

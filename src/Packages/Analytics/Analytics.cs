@@ -30,7 +30,18 @@ public static class Analytics
     }
 
     /// <summary>The event file of the current runtime's data folder, or null with no runtime.</summary>
-    public static string? FilePath => Runtime.Current is { } rt ? Path.Combine(rt.Options.DataDir, FileName) : null;
+    public static string? FilePath
+    {
+        get
+        {
+            if (Runtime.Current is not { } rt) return null;
+            var dir = rt.Options.DataDir;
+            if (!ReferenceEquals(dir, pathDir)) (pathDir, pathCache) = (dir, Path.Combine(dir, FileName));
+            return pathCache;
+        }
+    }
+
+    static string? pathDir, pathCache;
 
     /// <summary>Starts the service. Events sent before it are still recorded; calling it again does nothing.</summary>
     public static void Initialize()
