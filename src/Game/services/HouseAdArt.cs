@@ -41,6 +41,7 @@ public static class HouseAdArt
         {
             Headline = "Bus Transport",
             Caption = "20 levels across the harbour city: drive the route and park on the spot!",
+            Tagline = "20 levels across the harbour city",
             Art = Texture(MapArt(), "advert: bus map"),
             Accent = Color.FromHex("#2F7FE0"),
         },
@@ -48,6 +49,7 @@ public static class HouseAdArt
         {
             Headline = "The School Bus",
             Caption = "Earn coins in every level and add the school bus to your garage.",
+            Tagline = "Add it to your garage with your coins",
             Art = Texture(BusArt(Color.FromHex("#F6B81A"), school: true), "advert: school bus"),
             Accent = Color.FromHex("#F39A1E"),
             Action = "GET IT",
@@ -56,6 +58,7 @@ public static class HouseAdArt
         {
             Headline = "Tight Spots, Big Rewards",
             Caption = "Thread the bus past the cones and collect 1000 coins and more per level.",
+            Tagline = "1000 coins and more for every level",
             Art = Texture(ConeArt(), "advert: cones"),
             Accent = Color.FromHex("#3DBB5A"),
         },
@@ -63,6 +66,7 @@ public static class HouseAdArt
         {
             Headline = "The Tour Coach",
             Caption = "Long routes, sharp corners: take the tour coach for a spin.",
+            Tagline = "Long routes, sharp corners",
             Art = Texture(BusArt(Color.FromHex("#2F7FE0"), school: false), "advert: tour coach"),
             Accent = Color.FromHex("#7A4FD0"),
             Action = "DRIVE",

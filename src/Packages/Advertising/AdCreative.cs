@@ -10,6 +10,8 @@ public sealed class AdCreative
 {
     public required string Headline { get; init; }
     public required string Caption { get; init; }
+    /// <summary>The caption's short form for banners (the caption when not set).</summary>
+    public string? Tagline { get; init; }
     /// <summary>The advert's picture (wide, about 2:1); an icon is drawn when there is none.</summary>
     public Texture? Art { get; init; }
     public Icon Icon { get; init; } = Icon.Trophy;

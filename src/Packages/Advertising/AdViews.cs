@@ -42,7 +42,6 @@ internal static class AdViews
     {
         var c = b.Creative ?? HouseAds.NextCreative();
         float h = b.Size.ReferenceHeight;
-        bool wide = b.Position is AdPosition.Top or AdPosition.Bottom;
         var root = Obj("Banner", parent);
         var rect = root.AddComponent<UiRect>();
         Vector2 anchor = b.Position switch
@@ -55,24 +54,22 @@ internal static class AdViews
             AdPosition.BottomRight => new(1f, 1f),
             _ => new(0.5f, 0.5f),
         };
-        if (wide)
-        {
-            rect.AnchorMin = new Vector2(0f, anchor.Y);
-            rect.AnchorMax = new Vector2(1f, anchor.Y);
-            rect.Pivot = anchor;
-            rect.Size = new Vector2(0f, h);
-        }
-        else rect.Place(anchor, Vector2.Zero, new Vector2(MathF.Max(b.Size.ReferenceWidth, 560f), h));
+        float w = MathF.Max(b.Size.ReferenceWidth, 560f);
+        bool wide = w >= 900f;
+        rect.Place(anchor, Vector2.Zero, new Vector2(w, h));
 
         var strip = root.AddComponent<Image>();
         strip.Color = c.Accent;
         strip.BottomEdge = MathF.Min(6f, h * 0.08f);
         strip.EdgeColor = Shade(c.Accent, 0.7f);
+        strip.CornerRadius = h * 0.22f;
+        strip.RoundedCorners = anchor.Y < 0.5f ? Corners.Bottom : anchor.Y > 0.5f ? Corners.Top : Corners.All;
+        strip.DropShadow = true;
         strip.RaycastTarget = true;   // the strip takes clicks from whatever lies under it
 
         // The content sits in a centred band, so a wide window does not spread it thin.
         var band = Obj("Content", root.Transform);
-        band.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(wide ? 1240f : rect.Size.X - 16f, h));
+        band.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(w - 16f, h));
         float pad = h * 0.1f;
         var art = Picture(band.Transform, "Art", c, new Vector2(0f, 0.5f), new Vector2(pad + 54f, 0f), new Vector2((h - 2 * pad) * 2f, h - 2 * pad), 10f, new Vector2(0f, 0.5f));
         float textLeft = pad + 54f + (h - 2 * pad) * 2f + 24f;
@@ -83,11 +80,11 @@ internal static class AdViews
             new Vector2(0f, 0f), new Vector2(textLeft, h * 0.1f), new Vector2(textW, h * 0.46f), new Vector2(0f, 0f));
         head.Shadow = true;
         head.ShrinkToFit = true;
-        var cap = Label(band.Transform, "Caption", c.Caption, MathF.Min(26f, h * 0.3f), new Color(1f, 1f, 1f, 0.88f), TextAlignment.Left,
+        var cap = Label(band.Transform, "Caption", c.Tagline ?? c.Caption, MathF.Min(28f, h * 0.32f), new Color(1f, 1f, 1f, 0.88f), TextAlignment.Left,
             new Vector2(0f, 0f), new Vector2(textLeft, h * 0.54f), new Vector2(textW, h * 0.36f), new Vector2(0f, 0f));
         cap.Bold = false;
         cap.ShrinkToFit = true;
-        cap.MinFontSize = 14f;
+        cap.MinFontSize = 18f;
         if (wide) ActionPill(band.Transform, c.Action, new Vector2(1f, 0.5f), new Vector2(-pad, 0f), new Vector2(actionW - 20f, h * 0.62f), new Vector2(1f, 0.5f));
         _ = art;
         return root;

@@ -40,6 +40,6 @@ public sealed class Banner : HouseAd
 
     private protected override void AfterLoaded() => HouseAds.BannersChanged();
 
-    /// <summary>True when the banner sits along the top edge (the game's HUD moves down below it).</summary>
-    internal bool AtTop => Position is AdPosition.Top or AdPosition.TopLeft or AdPosition.TopRight;
+    /// <summary>True for the centred top banner (the game's HUD moves down below it).</summary>
+    internal bool AtTop => Position == AdPosition.Top;
 }

@@ -86,6 +86,22 @@ public static class HouseAds
         }
     }
 
+    /// <summary>Width in reference pixels of the top banner, centred on the screen (0 with none).</summary>
+    public static float BannerWidth
+    {
+        get
+        {
+            Sync();
+            float w = 0f;
+            for (int k = 0; k < banners.Count; k++)
+            {
+                var b = banners[k];
+                if (b.AtTop && b.IsVisible) w = MathF.Max(w, MathF.Max(b.Size.ReferenceWidth, 560f));
+            }
+            return w;
+        }
+    }
+
     /// <summary>The full-screen advert on screen now, or null.</summary>
     public static HouseAd? ShowingAd { get { Sync(); return host?.Presentation?.Ad; } }
     public static bool IsShowingFullScreen => ShowingAd is not null;
