@@ -24,7 +24,7 @@ public static class HouseAds
     static readonly List<PendingLoad> due = new();
     static readonly List<Banner> banners = new();
     static readonly List<AdLoadRecord> requests = new();
-    static readonly ConcurrentQueue<Action> posted = new();
+    static readonly ConcurrentQueue<(Runtime? runtime, Action action)> posted = new();
     static RewardedVideo? sharedVideo;
     static AdHost? host;
     static bool initialized;
@@ -134,7 +134,7 @@ public static class HouseAds
     /// <summary>Runs an action on the game's main thread at the next frame (safe from any thread).</summary>
     public static void Post(Action action)
     {
-        if (action is not null) posted.Enqueue(action);
+        if (action is not null) posted.Enqueue((Runtime.Current, action));
     }
 
     // ===== the adverts' side =====
@@ -214,7 +214,8 @@ public static class HouseAds
     /// <summary>Called by the host every frame: posted actions, finished loads, banner views.</summary>
     internal static void Tick(float realDelta)
     {
-        while (posted.TryDequeue(out var a)) Raise(a);
+        while (posted.TryDequeue(out var p))
+            if (ReferenceEquals(p.runtime, owner)) Raise(p.action);   // work of an earlier runtime is dropped
 
         if (pending.Count > 0)
         {
@@ -276,7 +277,6 @@ public static class HouseAds
         due.Clear();
         banners.Clear();
         requests.Clear();
-        while (posted.TryDequeue(out _)) { }
         sharedVideo = null;
         host = null;
         initialized = false;
