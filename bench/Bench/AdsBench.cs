@@ -55,13 +55,16 @@ public static class AdsBench
         HouseAds.Config.CloseDelaySeconds = 1e6f;     // the advert stays up for the whole measurement
 
         var clock = Stopwatch.StartNew();
+        long updateBytes = 0;
         double last = clock.Elapsed.TotalSeconds - 1.0 / 60.0;
         void Frame()
         {
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)Math.Clamp(now - last, 0.0, 0.1);
             last = now;
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             rt.Frame(dt);
+            updateBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
             RL.Raylib.BeginDrawing();
             rt.Draw();
             RL.Raylib.EndDrawing();
@@ -76,7 +79,9 @@ public static class AdsBench
             Console.WriteLine("ads: the interstitial never loaded");
             return 1;
         }
+        updateBytes = 0;
         var without = Time(frames, Frame);
+        double bytesWithout = updateBytes / (double)frames;
         ads.ShowInterstitial();
         Frame();
         if (HouseAds.ShowingAd is null)
@@ -85,7 +90,9 @@ public static class AdsBench
             return 1;
         }
         for (int k = 0; k < 30; k++) Frame();
+        updateBytes = 0;
         var with = Time(frames, Frame);
+        double bytesWith = updateBytes / (double)frames;
         // A second pass of each, interleaved, evens out drift on a shared machine.
         var with2 = Time(frames, Frame);
         RL.Raylib.BeginDrawing();
@@ -104,8 +111,9 @@ public static class AdsBench
         double w = Median(with), o = Median(without);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "ads: level {0} driving, window 1280x720, banner up: with an interstitial over it frame median {1:F2} ms, p99 {2:F2} ms; "
-            + "without it median {3:F2} ms, p99 {4:F2} ms; ratio {5:F2} ({6} frames each); screenshot {7}",
-            level, w, Percentile(with, 0.99), o, Percentile(without, 0.99), w / o, frames, shot));
+            + "without it median {3:F2} ms, p99 {4:F2} ms; ratio {5:F2} ({6} frames each); "
+            + "bytes allocated per frame outside drawing {7:F1} with the advert up, {8:F1} without; screenshot {9}",
+            level, w, Percentile(with, 0.99), o, Percentile(without, 0.99), w / o, frames, bytesWith, bytesWithout, shot));
         return 0;
     }
 

@@ -233,9 +233,15 @@ public sealed partial class AdsManager : Component
 
     public bool IsInternetAvailable() => Device.NetworkReachability != Reachability.NotReachable;
 
-    public bool IsAndroid11() => Head(Device.OperatingSystem).Contains("Android OS 11", StringComparison.Ordinal);
+    public bool IsAndroid11() => IsAndroid11Of(Device.OperatingSystem);
 
-    public bool IsValidSDK() => !(Head(Device.OperatingSystem) == "Android OS 8.1.0" && GetRamSizeSystem() < 1024f);
+    public bool IsValidSDK() => IsValidSdkOf(Device.OperatingSystem, GetRamSizeSystem());
+
+    /// <summary>The first 16 characters of the description hold "Android OS 11" (a shorter description is read whole).</summary>
+    internal static bool IsAndroid11Of(string? description) => Head(description).Contains("Android OS 11", StringComparison.Ordinal);
+
+    /// <summary>False only for "Android OS 8.1.0" (the first 16 characters) with less than 1024 MB.</summary>
+    internal static bool IsValidSdkOf(string? description, float memoryMb) => !(Head(description) == "Android OS 8.1.0" && memoryMb < 1024f);
 
     public int GetapiLevel() => ApiLevelOf(Device.OperatingSystem);
 

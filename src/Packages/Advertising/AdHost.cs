@@ -114,7 +114,9 @@ internal sealed class AdHost : Component
         }
         if (!p.Rewarded)
         {
-            if (v.WaitText is not null) v.WaitText.Value = AdViews.Number((int)MathF.Ceiling(MathF.Max(0f, cfg.CloseDelaySeconds - p.Elapsed)));
+            int wait = (int)MathF.Ceiling(MathF.Max(0f, cfg.CloseDelaySeconds - p.Elapsed));
+            if (wait != p.ShownSeconds && v.WaitText is not null) v.WaitText.Value = AdViews.Number(wait);
+            p.ShownSeconds = wait;
             return;
         }
         float length = MathF.Max(cfg.RewardedSeconds, 1e-3f);

@@ -236,4 +236,34 @@ public sealed class AdsManagerTests
     {
         Assert.Equal(level, AdsManager.ApiLevelOf(description));
     }
+
+    [Theory]
+    [InlineData("Android OS 11 / API-30 (RP1A/1)", 8192f, true, true)]
+    [InlineData("Android OS 8.1.0 / API-27", 1000f, false, false)]
+    [InlineData("Android OS 8.1.0 / API-27", 2048f, false, true)]
+    [InlineData("Linux", 512f, false, true)]
+    [InlineData("", 512f, false, true)]
+    public void TheDeviceQueriesReadTheFirstSixteenCharacters(string description, float memory, bool android11, bool validSdk)
+    {
+        Assert.Equal(android11, AdsManager.IsAndroid11Of(description));
+        Assert.Equal(validSdk, AdsManager.IsValidSdkOf(description, memory));
+    }
+
+    [Fact]
+    public void TheCustomBannerLoadsHiddenUnlessAskedAndDoesNotPushTheHud()
+    {
+        using var f = new AdsFixture();
+        f.Ads.PreoloadCustomBanner(AdSize.MediumRectangle, AdPosition.BottomRight, ShowInstant: false);
+        f.Driver.StepSeconds(0.5f);
+        Assert.Equal(AdState.Loaded, f.Ads.CustomBanner!.State);
+        Assert.False(f.Ads.CustomBanner.IsVisible);
+        f.Ads.ShowCustomBannerAfterLoaded();
+        f.Driver.Step();
+        Assert.True(f.Ads.CustomBanner.IsVisible);
+        Assert.Equal(1, HouseAds.VisibleBannerCount);
+        Assert.Equal(0f, HouseAds.BannerHeight);
+        f.Ads.HideCustomBanner();
+        f.Driver.Step();
+        Assert.Equal(0, HouseAds.VisibleBannerCount);
+    }
 }
