@@ -51,7 +51,7 @@ public static class LocalNotifications
     /// <summary>Notifications waiting for their next showing.</summary>
     public static IReadOnlyList<ScheduledNotification> Scheduled { get { Sync(); return scheduled; } }
 
-    /// <summary>Every notification handed to the desktop in this run, oldest first.</summary>
+    /// <summary>Every notification whose time came in this run, oldest first (handed to the desktop when it has a service).</summary>
     public static IReadOnlyList<DesktopNotice> Delivered { get { Sync(); return delivered; } }
 
     /// <summary>The plan file of the current runtime's data folder, or null with no runtime.</summary>
@@ -134,9 +134,9 @@ public static class LocalNotifications
         var n = s.Notification;
         var notice = new DesktopNotice(Application.ProductName, n.Title, n.Text, IconPath(n.LargeIcon), Urgency(ch?.Importance ?? 3), "");
         delivered.Add(notice);
-        Log.Info($"notification shown: \"{n.Title}\": {n.Text}");
         var desk = ChooseNotifier();
-        if (desk is null || unavailable) return;
+        if (desk is null || unavailable) return;   // already said once why nothing shows
+        Log.Info($"notification shown: \"{n.Title}\": {n.Text}");
         var task = desk.NotifyAsync(notice);
         task.ContinueWith(t =>
         {
