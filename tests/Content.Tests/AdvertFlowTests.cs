@@ -42,6 +42,26 @@ public sealed class AdvertFlowTests
     }
 
     [Fact]
+    public void UnderAFullScreenAdvertTheSceneStopsDrawingAndComesBackWhenItCloses()
+    {
+        using var d = new TestDriver(SceneCatalog.RegisterAll);
+        d.LoadScene(SceneCatalog.FirstScene);
+        d.Step();
+        d.LoadScene(BusTransportScene.Name);
+        d.StepSeconds(4.5f);
+        var screen = Camera.Main;
+        Assert.NotNull(screen);
+        var ads = AdsManager._Instance!;
+        ads.ShowInterstitial();
+        d.Step();
+        Assert.NotNull(HouseAds.ShowingAd);
+        Assert.Null(Camera.Main);
+        d.StepSeconds(3.1f);
+        d.Click("HouseAds/FullScreen/Interstitial/Close");
+        Assert.Same(screen, Camera.Main);
+    }
+
+    [Fact]
     public void ASceneStartedOnItsOwnHasNoManagerAndEveryRequestIsSkipped()
     {
         using var d = new TestDriver(SceneCatalog.RegisterAll);

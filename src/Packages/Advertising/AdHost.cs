@@ -10,6 +10,7 @@ internal sealed class AdHost : Component
 {
     internal SceneObject bannerLayer = null!, screenLayer = null!;
     readonly List<(Banner ad, SceneObject view)> bannerViews = new();
+    readonly List<Camera> covered = new();
     Action closeClicked = null!;
 
     /// <summary>The full-screen advert up now, or null.</summary>
@@ -64,6 +65,7 @@ internal sealed class AdHost : Component
         if (Presentation is not null) return;
         var view = AdViews.BuildFullScreen(screenLayer.Transform, ad, rewarded, closeClicked);
         Presentation = new Presentation(ad, rewarded, onReward, view);
+        CoverScene();
         ad.State = AdState.Showing;
         ad.RaiseOpening();
         if (ad is RewardedVideo v) v.RaiseStarted();
@@ -81,8 +83,30 @@ internal sealed class AdHost : Component
         if (p is null) return;
         Presentation = null;
         if (p.View.Root.Exists()) SceneObject.DestroyNow(p.View.Root);
+        UncoverScene();
         if (p.Ad.State == AdState.Showing) p.Ad.State = AdState.Shown;
         if (raiseClosed) p.Ad.RaiseClosed();
+    }
+
+    /// <summary>
+    /// The advert covers the whole screen: the cameras drawing the screen stop while it is up (as a phone's game
+    /// stops drawing under an advert), so the frame costs the advert alone. Cameras drawing into textures go on.
+    /// </summary>
+    void CoverScene()
+    {
+        foreach (var cam in Find.AllOf<Camera>())
+        {
+            if (!cam.Enabled || cam.TargetTexture is not null) continue;
+            cam.Enabled = false;
+            covered.Add(cam);
+        }
+    }
+
+    void UncoverScene()
+    {
+        foreach (var cam in covered)
+            if (cam.Exists() && !cam.Enabled) cam.Enabled = true;
+        covered.Clear();
     }
 
     void Advance(Presentation p, float dt)
