@@ -24,7 +24,7 @@ public sealed class AdvertFlowTests
         var pauseBefore = d.ScreenRectOf("HUD/TopBar/PauseButton");
         d.StepSeconds(0.5f);
         Assert.Same(ads, AdsManager._Instance);
-        Assert.True(ads.BannerShown);
+        Assert.True(ads.BannerVisible);
         Assert.Equal(1, HouseAds.VisibleBannerCount);
 
         var strip = d.ScreenRectOf("HouseAds/Banners/Banner");
@@ -36,7 +36,7 @@ public sealed class AdvertFlowTests
         // The level complete takes the banner away, and the box goes back up.
         MyGameManager.instance!.LevelSuccess();
         d.Step();
-        Assert.False(ads.BannerShown);
+        Assert.False(ads.BannerVisible);
         Assert.Equal(before, d.ScreenRectOf("HUD/ObjectiveBox").Y, 0.5f);
         Assert.Contains(("BusTransport", "Level  3 Win"), d.AnalyticsEvents.Select(e => (e.Text1, e.Text2)));
     }

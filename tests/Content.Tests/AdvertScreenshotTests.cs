@@ -25,7 +25,7 @@ public sealed class AdvertScreenshotTests : IDisposable
         Settings.SetInt("CurrentLevel", 0);
         host.Runtime.Scenes.LoadNow(BusTransportScene.Name);
         var ads = AdsManager._Instance!;
-        Assert.True(Until(host, () => ads.InterstitialAvailable1 && ads.rewardBasedVideoAvailable1 && ads.HeldRewardedInterstitial is not null && ads.BannerShown, 4000),
+        Assert.True(Until(host, () => ads.InterstitialAvailable1 && ads.rewardBasedVideoAvailable1 && ads.HeldRewardedInterstitial is not null && ads.BannerVisible, 4000),
             "the adverts never loaded");
         Frames(host, 30);
 

@@ -94,7 +94,6 @@ public sealed class LevelRunTests : IDisposable
         driver.LoadScene("Boot");
         driver.Step();
         Start(0);
-        driver.StepSeconds(0.5f);   // the banner shows once it has loaded
         Assert.True(AdsManager._Instance!.BannerShown);
     }
 

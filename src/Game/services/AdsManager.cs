@@ -51,8 +51,14 @@ public sealed partial class AdsManager : Component
     public RewardedInterstitial? HeldRewardedInterstitial => rewardedInterstitialAd;
     public RewardedVideoRequester? PendingRequester => pendingRequester;
 
+    /// <summary>Whether a top banner is requested and not hidden (it shows once it has loaded).</summary>
+    public bool BannerShown => bannerView is { IsHidden: false, State: not AdState.Destroyed };
+
     /// <summary>Whether the top banner is on screen now.</summary>
-    public bool BannerShown => bannerView is { IsVisible: true };
+    public bool BannerVisible => bannerView is { IsVisible: true };
+
+    /// <summary>Calls of <see cref="ShowInterstitial"/> so far, whether or not an advert showed.</summary>
+    public int InterstitialRequests { get; private set; }
 
     /// <summary>Replaces the machine's memory (MB) as the start-up rule reads it (tests play a small device).</summary>
     internal static Func<float>? MemoryOverride;
@@ -177,6 +183,7 @@ public sealed partial class AdsManager : Component
     /// <summary>Shows an interstitial if one is ready (the first, else the second); otherwise requests both again.</summary>
     public void ShowInterstitial()
     {
+        InterstitialRequests++;
         if (!canCAllAds) return;
         if (InterstitialAvailable1)
         {

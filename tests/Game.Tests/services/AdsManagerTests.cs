@@ -50,7 +50,7 @@ public sealed class AdsManagerTests
         f.Driver.StepSeconds(5f);
 
         Assert.Equal(adsAllowed, f.Ads.canCAllAds);
-        Assert.True(f.Ads.BannerShown);   // the level's banner shows either way
+        Assert.True(f.Ads.BannerVisible);   // the level's banner shows either way
         if (adsAllowed)
         {
             Assert.True(f.Loads(AdFormat.Interstitial) >= 2);
@@ -206,7 +206,7 @@ public sealed class AdsManagerTests
         Settings.SetInt(HouseAds.EnabledKey, 0);
         f.Driver.LoadScene(MiniTransport.SceneName);
         f.WarmUp();
-        Assert.False(f.Ads.BannerShown);
+        Assert.False(f.Ads.BannerVisible);
         Assert.False(f.Driver.IsShown("HouseAds/Banners/Banner"));
         Assert.False(f.Ads.InterstitialAvailable1 || f.Ads.InterstitialAvailable2 || f.Ads.rewardBasedVideoAvailable1);
         f.Ads.ShowInterstitial();
@@ -217,7 +217,7 @@ public sealed class AdsManagerTests
         HouseAds.Enabled = true;
         f.Ads.ShowBanner();
         f.Driver.StepSeconds(0.5f);
-        Assert.True(f.Ads.BannerShown);
+        Assert.True(f.Ads.BannerVisible);
         HouseAds.Enabled = false;
         f.Driver.Step();
         Assert.False(f.Driver.IsShown("HouseAds/Banners/Banner"));
