@@ -19,6 +19,7 @@ public static class SceneCatalog
     {
         // The advertising manager (and the daily reminder) live from the first scene on, across every load.
         Game.AdsManager.EnsureCreated();
+        AdvertStudio.Shoot();
         yield return 1f;
     }
 }

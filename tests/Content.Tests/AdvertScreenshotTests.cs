@@ -28,6 +28,11 @@ public sealed class AdvertScreenshotTests : IDisposable
         Assert.True(Until(host, () => ads.InterstitialAvailable1 && ads.rewardBasedVideoAvailable1 && ads.HeldRewardedInterstitial is not null && ads.BannerVisible, 4000),
             "the adverts never loaded");
         Frames(host, 30);
+        // The bus adverts carry photographs of the game's own buses, each drawn once.
+        var photos = HouseAds.Creatives.Select(c => c.Art).OfType<RenderTexture>().ToList();
+        Assert.Equal(2, photos.Count);
+        Assert.All(photos, p => Assert.Equal(1, p.DrawCount));
+        Assert.False(Find.First<AdvertStudio>(includeInactive: true)!.Enabled);
 
         using (var banner = Shoot(host, "advert-banner"))
         {
