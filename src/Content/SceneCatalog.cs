@@ -19,6 +19,9 @@ public static class SceneCatalog
 
     static IEnumerable<float> EmptyScene(Scene scene)
     {
+        // The advertising manager (and the daily reminder) live from the first scene on, across every load.
+        Game.AdsManager.EnsureCreated();
+        AdvertStudio.Shoot();
         yield return 1f;
     }
 }

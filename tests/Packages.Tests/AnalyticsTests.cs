@@ -83,4 +83,40 @@ public sealed class AnalyticsTests
         Assert.Empty(Analytics.Events);
         Assert.False(Analytics.IsInitialized);
     }
+
+    [Fact]
+    public void TenThousandEventsLeaveAValidJsonLinesFileWithEveryTextExact()
+    {
+        using var d = TestWorld.Start();
+        string[] texts = { "  Lanedash Mode ", "On Lvel Failed ", "quote \" and back\\slash", "line\nbreak", "Environment \u00e9t\u00e9 \U0001F68C" };
+        for (int k = 0; k < 10_000; k++)
+        {
+            if (k % 2 == 0) Analytics.Progression(ProgressionStatus.Start, texts[k % texts.Length], k.ToString());
+            else Analytics.Progression(ProgressionStatus.Start, texts[k % texts.Length], k);
+        }
+        var read = d.AnalyticsEvents;   // parses every line; a broken one throws
+        Assert.Equal(10_000, read.Count);
+        Assert.Equal(10_000, File.ReadAllLines(Path.Combine(d.DataDir, "analytics.jsonl")).Length);
+        for (int k = 0; k < 10_000; k += 997)
+        {
+            Assert.Equal(texts[k % texts.Length], read[k].Text1);
+            if (k % 2 == 0) Assert.Equal(k.ToString(), read[k].Text2);
+            else Assert.Equal(k, read[k].Score);
+        }
+    }
+
+    [Fact]
+    public void ADataFolderChangedBetweenRuntimesGetsItsOwnFile()
+    {
+        string firstDir;
+        using (var first = TestWorld.Start())
+        {
+            firstDir = first.DataDir;
+            Analytics.Progression(ProgressionStatus.Start, "MainMenu");
+        }
+        using var d = TestWorld.Start();
+        Analytics.Progression(ProgressionStatus.Start, "LevelSelection");
+        Assert.Equal("LevelSelection", Assert.Single(d.AnalyticsEvents).Text1);
+        Assert.NotEqual(firstDir, d.DataDir);
+    }
 }

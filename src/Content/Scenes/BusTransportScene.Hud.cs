@@ -34,6 +34,7 @@ public sealed partial class BusTransportScene
         manager.touchCanvas = touch;
 
         hud = UiKit.Canvas(scene, "HUD", 10);
+        hud.AddComponent<Packages.Advertising.BannerInset>();   // the controls under a top banner move down below it
         manager.Can = hud;
         var top = UiKit.Stretched(scene, "TopBar", hud.Transform);
         var pause = UiKit.Button(scene, "PauseButton", top.Transform, Vector2.Zero, new Vector2(28f, 24f), Theme.HudButton, Theme.Blue, Icon.Pause);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Engine;
 
@@ -29,7 +30,18 @@ public static class Analytics
     }
 
     /// <summary>The event file of the current runtime's data folder, or null with no runtime.</summary>
-    public static string? FilePath => Runtime.Current is { } rt ? Path.Combine(rt.Options.DataDir, FileName) : null;
+    public static string? FilePath
+    {
+        get
+        {
+            if (Runtime.Current is not { } rt) return null;
+            var dir = rt.Options.DataDir;
+            if (!ReferenceEquals(dir, pathDir)) (pathDir, pathCache) = (dir, Path.Combine(dir, FileName));
+            return pathCache;
+        }
+    }
+
+    static string? pathDir, pathCache;
 
     /// <summary>Starts the service. Events sent before it are still recorded; calling it again does nothing.</summary>
     public static void Initialize()
@@ -55,7 +67,7 @@ public static class Analytics
         var e = new AnalyticsEvent(status, text1 ?? "", text2, score, Time.SinceStart);
         events.Add(e);
         var path = FilePath;
-        if (path is not null) Append(path, ToJsonLine(e));
+        if (path is not null) Append(path, e);
     }
 
     internal static string StatusWord(ProgressionStatus s) => s switch
@@ -66,45 +78,98 @@ public static class Analytics
         _ => s.ToString().ToLowerInvariant(),
     };
 
+    // One writer and one buffer, reused for every line: an event costs its record and nothing more.
+    static readonly ArrayBufferWriter<byte> lineBuffer = new(256);
+    static Utf8JsonWriter? jsonWriter;
+    static FileStream? file;
+    static string? filePath;
+
     internal static byte[] ToJsonLine(AnalyticsEvent e)
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        lock (lineBuffer)
         {
-            w.WriteStartObject();
-            w.WriteString("status", StatusWord(e.Status));
-            w.WriteString("text1", e.Text1);
-            if (e.Text2 is null) w.WriteNull("text2"); else w.WriteString("text2", e.Text2);
-            if (e.Score is null) w.WriteNull("score"); else w.WriteNumber("score", e.Score.Value);
-            w.WriteNumber("time", MathF.Round(e.Time, 3));
-            w.WriteEndObject();
+            WriteLine(e);
+            return lineBuffer.WrittenSpan.ToArray();
         }
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
     }
 
-    static void Append(string path, byte[] line)
+    static void WriteLine(AnalyticsEvent e)
+    {
+        lineBuffer.ResetWrittenCount();
+        var w = jsonWriter ??= new Utf8JsonWriter(lineBuffer);
+        w.Reset(lineBuffer);
+        w.WriteStartObject();
+        w.WriteString(StatusName, StatusWord(e.Status));
+        w.WriteString(Text1Name, e.Text1);
+        if (e.Text2 is null) w.WriteNull(Text2Name); else w.WriteString(Text2Name, e.Text2);
+        if (e.Score is null) w.WriteNull(ScoreName); else w.WriteNumber(ScoreName, e.Score.Value);
+        w.WriteNumber(TimeName, MathF.Round(e.Time, 3));
+        w.WriteEndObject();
+        w.Flush();
+        lineBuffer.GetSpan(1)[0] = (byte)'\n';
+        lineBuffer.Advance(1);
+    }
+
+    static readonly JsonEncodedText StatusName = JsonEncodedText.Encode("status");
+    static readonly JsonEncodedText Text1Name = JsonEncodedText.Encode("text1");
+    static readonly JsonEncodedText Text2Name = JsonEncodedText.Encode("text2");
+    static readonly JsonEncodedText ScoreName = JsonEncodedText.Encode("score");
+    static readonly JsonEncodedText TimeName = JsonEncodedText.Encode("time");
+
+    static void Append(string path, AnalyticsEvent e)
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using var f = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
-            // A line cut short by an earlier crash must not swallow this one: start on a fresh line.
-            bool needsNewline = false;
+            var f = Open(path);
+            lock (lineBuffer)
+            {
+                WriteLine(e);
+                f.Write(lineBuffer.WrittenSpan);
+            }
+            // Each line reaches the system at once, so a crash of the game loses none.
+            f.Flush();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            CloseFile();
+            Log.Error($"analytics: cannot write {path}: {ex.Message}");
+        }
+    }
+
+    /// <summary>The event file, kept open for appending while the data folder stays the same.</summary>
+    static FileStream Open(string path)
+    {
+        if (file is not null && filePath == path) return file;
+        CloseFile();
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var f = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+        try
+        {
+            // A line cut short by an earlier crash must not swallow the next one: start on a fresh line.
             if (f.Length > 0)
             {
                 f.Seek(-1, SeekOrigin.End);
-                needsNewline = f.ReadByte() != '\n';
+                bool needsNewline = f.ReadByte() != '\n';
+                f.Seek(0, SeekOrigin.End);
+                if (needsNewline) f.WriteByte((byte)'\n');
             }
-            f.Seek(0, SeekOrigin.End);
-            if (needsNewline) f.WriteByte((byte)'\n');
-            f.Write(line);
-            f.Flush();
         }
-        catch (Exception ex)
+        catch
         {
-            Log.Error($"analytics: cannot write {path}: {ex.Message}");
+            f.Dispose();
+            throw;
         }
+        file = f;
+        filePath = path;
+        return f;
+    }
+
+    static void CloseFile()
+    {
+        try { file?.Dispose(); }
+        catch (IOException) { /* the handle goes anyway */ }
+        file = null;
+        filePath = null;
     }
 
     /// <summary>State belongs to one runtime: a new runtime (a new test, a restarted host) starts empty.</summary>
@@ -113,6 +178,7 @@ public static class Analytics
         var rt = Runtime.Current;
         if (ReferenceEquals(rt, owner)) return;
         owner = rt;
+        CloseFile();
         events.Clear();
         initialized = false;
     }
