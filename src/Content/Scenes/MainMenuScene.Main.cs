@@ -1,0 +1,134 @@
+using System.Numerics;
+using Engine;
+using Game;
+
+namespace Content;
+
+public sealed partial class MainMenuScene
+{
+    void BuildTopBar()
+    {
+        var bar = UiKit.Box(scene, "Topbar", canvas.Transform, Top, Vector2.Zero, new Vector2(1920f, 150f), Top);
+        menu.Topbar = bar;
+        var main = UiKit.Label(scene, "MainMenuText", bar.Transform, Top, new Vector2(0f, 30f), new Vector2(1100f, 120f), "Bus Parking Mission", 92f, Color.White, pivot: Top);
+        main.Outline = true;
+        var level = UiKit.Label(scene, "LevelSelectionText", bar.Transform, Top, new Vector2(0f, 40f), new Vector2(1000f, 90f), "Select Level", 72f, Color.White, pivot: Top);
+        level.Outline = true;
+        level.Owner.SetOn(false);
+        var vehicle = UiKit.Label(scene, "VehicleSelectionText", bar.Transform, Top, new Vector2(0f, 40f), new Vector2(1000f, 90f), "Choose Sky and Bus", 72f, Color.White, pivot: Top);
+        vehicle.Outline = true;
+        vehicle.Owner.SetOn(false);
+        menu.mainMenuText = main.Owner;
+        menu.levelSelectionText = level.Owner;
+        menu.vehicleSelectionText = vehicle.Owner;
+
+        var coins = UiKit.Panel(scene, "CoinCounter", bar.Transform, new Vector2(1f, 0f), new Vector2(-40f, 36f), new Vector2(330f, 90f), new Color(0.08f, 0.09f, 0.12f, 0.6f), 45f, shadow: false, pivot: new Vector2(1f, 0f));
+        UiKit.Picture(scene, "CoinIcon", coins.Owner.Transform, Icon.Coin, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(72f, 72f), pivot: Centre);
+        var amount = UiKit.Label(scene, "Coins", coins.Owner.Transform, new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(210f, 70f), "0", 52f, Color.White, TextAlignment.Left, pivot: new Vector2(0f, 0.5f));
+        menu.coinText = coins.Owner;
+        menu.haveCoinText = amount;
+    }
+
+    void BuildMainPanel()
+    {
+        var panel = UiKit.Stretched(scene, "MainPanel", canvas.Transform);
+        menu.mainMenu = panel;
+        var p = panel.Transform;
+
+        var tag = UiKit.Label(scene, "Tagline", p, Top, new Vector2(0f, 160f), new Vector2(1200f, 60f), "Drive, park and deliver across the city", 40f, Color.White, pivot: Top);
+        tag.Shadow = true;
+
+        var play = UiKit.Button(scene, "Play", p, Bottom, new Vector2(0f, -130f), new Vector2(560f, 170f), UiKit.Green, Icon.Play, "Play");
+        play.Clicked += menu.OnNextMM;
+        play.Clicked += menu.ToModeSel;
+        var garage = UiKit.Button(scene, "GarageButton", p, Bottom, new Vector2(-500f, -120f), new Vector2(380f, 140f), UiKit.Blue, Icon.Cart, "Garage");
+        garage.Clicked += menu.OnNextMM;
+        garage.Clicked += menu.ToGarage;
+        var highway = UiKit.Button(scene, "Highway", p, Bottom, new Vector2(500f, -120f), new Vector2(380f, 140f), UiKit.Orange, Icon.Trophy, "Highway");
+        highway.Clicked += menu.OnNextMM;
+        highway.Clicked += menu.takemetoHR;
+
+        // A column of round buttons on the right.
+        var side = UiKit.Box(scene, "Side", p, new Vector2(1f, 0.5f), new Vector2(-40f, 20f), new Vector2(140f, 700f), new Vector2(1f, 0.5f));
+        float y = -270f;
+        Button Side(string name, Icon icon, Color c)
+        {
+            var b = UiKit.Button(scene, name, side.Transform, Centre, new Vector2(0f, y), new Vector2(124f, 116f), c, icon, radius: 34f);
+            y += 135f;
+            return b;
+        }
+        var settings = Side("SettingsButton", Icon.Gear, UiKit.Blue);
+        settings.Clicked += menu.OnNextMM;
+        settings.Clicked += menu.OnClickSettings;
+        var daily = Side("DailyButton", Icon.Gift, Color.FromHex("#B04FE0"));
+        daily.Clicked += menu.OnNextMM;
+        var rate = Side("RateButton", Icon.Star, Color.FromHex("#F2B705"));
+        rate.Clicked += menu.RateUs;
+        var more = Side("MoreGamesButton", Icon.Play, UiKit.Green);
+        more.Clicked += menu.MoreGames;
+        var video = Side("FreeCoinsButton", Icon.Video, UiKit.Red);
+        video.Clicked += () => menu.textvideonotavailable?.SwitchOn();
+        dailyButton = daily;
+
+        var exit = UiKit.Button(scene, "ExitButton", p, new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(110f, 104f), UiKit.Red, Icon.Close, radius: 32f);
+        exit.Owner.GetComponent<UiRect>()!.Pivot = new Vector2(0f, 0f);
+        exit.Clicked += menu.OnBackMM;
+        exit.Clicked += menu.OnBackLevel;
+    }
+
+    Button dailyButton = null!;
+
+    void BuildExitPanel()
+    {
+        var card = Panel("ExitPanel", new Vector2(900f, 520f), "Leaving so soon?", UiKit.Red);
+        menu.exitPanel = card.Parent!.Owner;
+        Body(scene, "Text", card, new Vector2(0f, 170f), new Vector2(780f, 120f), "Do you really want to quit the game? Your progress is saved.", 40f);
+        var no = UiKit.Button(scene, "No", card, Bottom, new Vector2(-200f, -110f), new Vector2(340f, 124f), UiKit.Green, Icon.Close, "No");
+        var yes = UiKit.Button(scene, "Yes", card, Bottom, new Vector2(200f, -110f), new Vector2(340f, 124f), UiKit.Red, Icon.Check, "Yes");
+        no.Clicked += menu.OnBackMM;
+        no.Clicked += menu.OnNoClick;
+        yes.Clicked += menu.OnYesClick;
+    }
+
+    void BuildStartingDialogue()
+    {
+        var card = Panel("StartingDialogue", new Vector2(1100f, 640f), "Welcome, Driver!", UiKit.Blue);
+        var root = card.Parent!.Owner;
+        menu.startingDialouge = root;
+        Body(scene, "Text", card, new Vector2(0f, 170f), new Vector2(960f, 260f),
+            "The city needs a steady hand at the wheel. Drive the buses along the arrows, park them inside the glowing P, " +
+            "and earn coins for every level. Come back each day for a free reward!", 40f);
+        var go = UiKit.Button(scene, "Ok", card, Bottom, new Vector2(0f, -100f), new Vector2(420f, 124f), UiKit.Green, Icon.Check, "Let's Go");
+        go.Clicked += menu.OnNextMM;
+        go.Clicked += () => root.SwitchOff();
+    }
+
+    void BuildNoVideo()
+    {
+        var card = Panel("NoVideo", new Vector2(900f, 460f), "No Video", UiKit.Orange);
+        menu.textvideonotavailable = card.Parent!.Owner;
+        Body(scene, "Text", card, new Vector2(0f, 170f), new Vector2(780f, 110f), "No video is available right now. Please try again later.", 40f);
+        var ok = UiKit.Button(scene, "Ok", card, Bottom, new Vector2(0f, -90f), new Vector2(340f, 116f), UiKit.Green, Icon.Check, "OK");
+        ok.Clicked += menu.hidenotAvailableText;
+    }
+
+    void BuildLoading()
+    {
+        var o = UiKit.Canvas(scene, "LoadingScreen", 30, on: false);
+        var bg = UiKit.Stretched(scene, "Background", o.Transform).AddComponent<Image>();
+        bg.Texture = UiKit.Gradient("menu loading sky", Color.FromHex("#2F80ED"), Color.FromHex("#A8DBFF"));
+        bg.RaycastTarget = true;
+        var title = UiKit.Label(scene, "Title", o.Transform, Top, new Vector2(0f, 380f), new Vector2(1400f, 130f), "Bus Parking Mission", 104f, Color.White, pivot: Top);
+        title.Outline = true;
+        UiKit.Label(scene, "Loading", o.Transform, Top, new Vector2(0f, 560f), new Vector2(800f, 60f), "Loading…", 44f, Color.White, pivot: Top);
+        selection.LoadingScreen = o;
+    }
+
+    void BuildEscape(SceneObject managers)
+    {
+        var esc = SceneKit.Node(scene, "BackKey", managers.Transform).AddComponent<MenuBackKey>();
+        esc.menu = menu;
+        esc.calendar = calendarRoot;
+        esc.closeCalendar = closeCalendar;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Engine;
+using Game;
+
+namespace Content;
+
+/// <summary>
+/// The main menu: the backdrop (a bus under the circling menu camera, the stored sky, the menu light) and every panel
+/// the main menu switches between. Objects (paths the tests press):
+/// <c>Managers/{MainMenu, Music, LevelSelection, DailyReward, BackKey}</c>, <c>LoadNewScene</c>, <c>MenuCamera</c>, <c>MenuLight</c>,
+/// <c>Canvas/{Topbar/{MainMenuText, LevelSelectionText, VehicleSelectionText, CoinCounter/Coins}, MainPanel/...,
+/// ModeSelection/Card/Cards/{BusTransport, DroneCard, RobotCard, EndlessCard, BusParking}, MapLevels/Card/Grid/Level N,
+/// ParkingLevels/Card/Grid/Level N, SkySelection/Card/Skies/Sky N, VehicleSelection, Settings, ExitPanel,
+/// StartingDialogue, NoVideo, LoadingScreen}</c>, <c>Garage</c>, <c>DailyCalendar</c>.
+/// </summary>
+public sealed partial class MainMenuScene
+{
+    public const string Name = "MainMenu";
+    public const int ParkingLevels = 60, ParkingPageSize = 20;
+
+    /// <summary>The four sky boxes, in the order of the sky selection and of "Skybox".</summary>
+    public static readonly SkyMaterial[] Skies = { SkyMaterial.Day, SkyMaterial.Sunset, SkyMaterial.Night, SkyMaterial.Overcast };
+    public static readonly string[] SkyNames = { "Sunny Day", "Sunset", "Night", "Cloudy" };
+
+    static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 0f), Bottom = new(0.5f, 1f);
+
+    readonly Scene scene;
+    MainMenu menu = null!;
+    NewLevelSelection selection = null!;
+    SceneObject canvas = null!;
+
+    MainMenuScene(Scene scene) => this.scene = scene;
+
+    public static IEnumerable<float> Build(Scene scene)
+    {
+        var b = new MainMenuScene(scene);
+        foreach (var p in b.Steps()) yield return p;
+    }
+
+    IEnumerable<float> Steps()
+    {
+        int sky = Settings.GetInt("Skybox");
+        var backdrop = MenuBackdrop.Build(scene, sky >= 0 && sky < Skies.Length ? Skies[sky] : Skies[0]);
+        yield return 0.3f;
+
+        var managers = SceneKit.Node(scene, "Managers");
+        var menuObject = SceneKit.Node(scene, "MainMenu", managers.Transform);
+        menuObject.AddComponent<PlayerPrefrenceManager>();
+        menu = menuObject.AddComponent<MainMenu>();
+        menu.Camera = backdrop.Camera;
+        menu.light = backdrop.Light;
+        menu.skyboxes = new List<SkyMaterial>(Skies);
+        menu.audioSourcenext = Sound(menuObject, SoundLibrary.Click);
+        menu.audioClipnext = SoundLibrary.Click;
+        menu.audioSource = menu.audioSourcenext;
+        menu.audioClip = SoundLibrary.BackClick;
+        menu.levelsource = menu.audioSourcenext;
+        menu.levelClip = SoundLibrary.Whoosh;
+        var musicChannel = SceneKit.Node(scene, "Music", managers.Transform);
+        var musicSource = musicChannel.AddComponent<AudioSource>();
+        musicSource.Clip = SoundLibrary.Music(0);
+        musicSource.Loop = true;
+        musicSource.PlayOnStart = true;
+        var ch = musicChannel.AddComponent<SoundChannel>();
+        ch.Music = true;
+        ch.BaseVolume = 0.35f;
+
+        var selObject = SceneKit.Node(scene, "LevelSelection", managers.Transform);
+        Sound(selObject, SoundLibrary.Click);
+        selection = selObject.AddComponent<NewLevelSelection>();
+        SceneKit.Node(scene, "LoadNewScene").AddComponent<LoadNewScene>();
+
+        canvas = UiKit.Canvas(scene, "Canvas", 10);
+        menu.Canvas = canvas;
+        BuildTopBar();
+        BuildMainPanel();
+        yield return 0.5f;
+        BuildModeSelection();
+        BuildMapLevels();
+        BuildParkingLevels();
+        BuildSkySelection();
+        BuildVehicleSelection();
+        yield return 0.7f;
+        BuildSettings();
+        BuildExitPanel();
+        BuildStartingDialogue();
+        BuildNoVideo();
+        BuildLoading();
+        BuildGarage();
+        BuildCalendar(managers);
+        BuildEscape(managers);
+        yield return 1f;
+    }
+
+    static AudioSource Sound(SceneObject o, AudioClip clip)
+    {
+        var s = o.AddComponent<AudioSource>();
+        s.Clip = clip;
+        var ch = o.AddComponent<SoundChannel>();
+        ch.BaseVolume = 1f;
+        return s;
+    }
+
+    // ===== shared pieces =====
+
+    /// <summary>A full-screen panel: a dimmed backdrop and a rounded card with a coloured title bar.</summary>
+    Transform Panel(string name, Vector2 size, string title, Color colour, bool on = false, bool dim = true, float yOffset = 40f)
+    {
+        var root = UiKit.Stretched(scene, name, canvas.Transform);
+        if (dim)
+        {
+            var d = root.AddComponent<Image>();
+            d.Color = new Color(0f, 0f, 0f, 0.55f);
+        }
+        var card = UiKit.Panel(scene, "Card", root.Transform, Centre, new Vector2(0f, yOffset), size, Color.White, 40f);
+        card.RaycastTarget = true;
+        var header = UiKit.Panel(scene, "Header", card.Owner.Transform, Top, Vector2.Zero, new Vector2(size.X, 120f), colour, 40f, shadow: false, pivot: Top);
+        header.RoundedCorners = Corners.Top;
+        var t = UiKit.Label(scene, "Title", header.Owner.Transform, Centre, Vector2.Zero, new Vector2(size.X - 260f, 96f), title, 58f, Color.White);
+        t.ShrinkToFit = true;
+        if (!on) root.SetOn(false);
+        return card.Owner.Transform;
+    }
+
+    /// <summary>The round Back button in a card's top-left corner, bound to the menu's back.</summary>
+    Button BackButton(Transform card)
+    {
+        var b = UiKit.Button(scene, "Back", card, new Vector2(0f, 0f), new Vector2(90f, 60f), new Vector2(120f, 96f), UiKit.Orange, Icon.Back, radius: 30f);
+        b.Owner.GetComponent<UiRect>()!.Pivot = Centre;
+        b.Clicked += menu.OnBackMM;
+        b.Clicked += menu.OnBackLevel;
+        return b;
+    }
+
+    /// <summary>A button with the locked-button convention: child 0 the lock, child 1 the open look.</summary>
+    Button LockedButton(string name, Transform parent, Vector2 anchor, Vector2 at, Vector2 size, Color fill, string label, float fontSize)
+    {
+        var b = UiKit.Button(scene, name, parent, anchor, at, size, fill);
+        b.DisabledColor = new Color(0.55f, 0.57f, 0.62f, 1f);
+        var lockLook = UiKit.Box(scene, "Lock", b.Transform, Centre, Vector2.Zero, size);
+        UiKit.Picture(scene, "Padlock", lockLook.Transform, Icon.Padlock, Centre, new Vector2(0f, -4f), new Vector2(size.Y * 0.5f, size.Y * 0.5f));
+        var open = UiKit.Box(scene, "Open", b.Transform, Centre, Vector2.Zero, size);
+        UiKit.Label(scene, "Number", open.Transform, Centre, new Vector2(0f, -4f), new Vector2(size.X - 16f, size.Y * 0.7f), label, fontSize, Color.White).RaycastTarget = false;
+        b.Interactable = false;
+        open.SetOn(false);
+        return b;
+    }
+
+    static Text Body(Scene scene, string name, Transform parent, Vector2 at, Vector2 size, string value, float fontSize = 38f)
+    {
+        var t = UiKit.Label(scene, name, parent, Top, at, size, value, fontSize, UiKit.Ink, bold: false, shadow: false, pivot: Top);
+        t.Wrap = true;
+        return t;
+    }
+}
