@@ -5,16 +5,17 @@ namespace Content;
 
 /// <summary>
 /// The game's interface parts: canvases, rounded panels, labels with a soft shadow, and big rounded buttons with a
-/// darker bottom edge and an icon or a label, all in reference pixels (1920 × 1080).
+/// darker bottom edge and an icon or a label, all in reference pixels (1920 × 1080) and in the <see cref="Theme"/>'s
+/// look. Whole panels (pause, level complete, failure, loading, dialogs) come from <see cref="Panels"/>.
 /// </summary>
 public static class UiKit
 {
-    public static readonly Color Green = Color.FromHex("#3DBB5A");
-    public static readonly Color Blue = Color.FromHex("#2F7FE0");
-    public static readonly Color Orange = Color.FromHex("#F39A1E");
-    public static readonly Color Red = Color.FromHex("#E0483E");
-    public static readonly Color Dark = new(0.08f, 0.09f, 0.12f, 0.72f);
-    public static readonly Color Ink = Color.FromHex("#23262E");
+    public static Color Green => Theme.Green;
+    public static Color Blue => Theme.Blue;
+    public static Color Orange => Theme.Orange;
+    public static Color Red => Theme.Red;
+    public static Color Dark => Theme.Chip;
+    public static Color Ink => Theme.Ink;
 
     public static SceneObject Canvas(Scene scene, string name, int sortOrder, bool on = true)
     {
@@ -40,7 +41,7 @@ public static class UiKit
     }
 
     public static Image Panel(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color,
-        float radius = 24f, bool shadow = true, Vector2? pivot = null)
+        float radius = Theme.ChipRadius, bool shadow = true, Vector2? pivot = null)
     {
         var o = Box(scene, name, parent, anchor, position, size, pivot);
         var img = o.AddComponent<Image>();
@@ -78,11 +79,24 @@ public static class UiKit
 
     /// <summary>A big rounded button: a vivid fill with a darker bottom edge, an icon and/or a white label.</summary>
     public static Button Button(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill,
-        Icon icon = Icon.None, string? label = null, float radius = 24f)
+        Icon icon = Icon.None, string? label = null, float radius = Theme.ButtonRadius, Vector2? pivot = null)
     {
-        var img = Pad(scene, name, parent, anchor, position, size, fill, icon, label, radius);
+        var img = Pad(scene, name, parent, anchor, position, size, fill, icon, label, radius, pivot);
         var b = img.Owner.AddComponent<Button>();
         b.TargetGraphic = img;
+        b.PressDip = Theme.PressDip;
+        return b;
+    }
+
+    /// <summary>
+    /// A big rounded button whose click runs <paramref name="onClick"/>, a typed reference to the operation, so a
+    /// button cannot end up bound to nothing: a missing handler stops the scene's build naming the button.
+    /// </summary>
+    public static Button Button(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill,
+        Action onClick, Icon icon = Icon.None, string? label = null, float radius = Theme.ButtonRadius, Vector2? pivot = null)
+    {
+        var b = Button(scene, name, parent, anchor, position, size, fill, icon, label, radius, pivot);
+        GameHooks.Bind(b, onClick);
         return b;
     }
 
@@ -91,14 +105,14 @@ public static class UiKit
     /// (an object answers the pointer through its first selectable only).
     /// </summary>
     public static Image Pad(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill,
-        Icon icon = Icon.None, string? label = null, float radius = 24f)
+        Icon icon = Icon.None, string? label = null, float radius = Theme.ButtonRadius, Vector2? pivot = null)
     {
-        var o = Box(scene, name, parent, anchor, position, size);
+        var o = Box(scene, name, parent, anchor, position, size, pivot);
         var img = o.AddComponent<Image>();
         img.Color = fill;
         img.CornerRadius = radius;
-        img.BottomEdge = 8f;
-        img.EdgeColor = Palette.Shade(fill, 0.7f);
+        img.BottomEdge = Theme.ButtonEdge;
+        img.EdgeColor = Theme.EdgeOf(fill);
         img.DropShadow = true;
         img.RaycastTarget = true;
         float h = size.Y;
@@ -112,7 +126,8 @@ public static class UiKit
         {
             float left = icon == Icon.None ? 0f : h * 0.62f;
             var t = Label(scene, "Label", o.Transform, new Vector2(0.5f, 0.5f), new Vector2(left * 0.5f, -4f), new Vector2(size.X - left - 20f, h * 0.6f),
-                label, MathF.Min(46f, h * 0.42f), Color.White, shadow: true);
+                label, MathF.Max(Theme.MinTextSize, MathF.Min(Theme.HeadingSize, h * 0.42f)), Color.White, shadow: true);
+            t.ShrinkToFit = true;
             t.RaycastTarget = false;
         }
         return img;

@@ -60,6 +60,7 @@ public sealed partial class BusTransportScene
         }
         if (LaunchOptions.Autopilot) AddAutopilot();
         LevelValidator.Check(manager, Name);
+        GameHooks.RequireEveryButtonBound(scene);
         yield return 1f;
     }
 

@@ -91,7 +91,7 @@ public sealed class NewLevelSelection : Component
         string? target = bus ? MapScenes[0] : drone ? MapScenes[1] : Robot ? MapScenes[2] : HR ? MapScenes[3] : null;
         if (target is null) return;
         // A map whose scene is not built yet stays on its panel (one log line) rather than hiding the panel.
-        if (!SceneFlow.IsBuilt(target)) { SceneFlow.Load(target); return; }
+        if (!SceneFlow.CanLoad(target)) return;
         LoadingScreen.Show();
         MainMenu.instance?.levelselpanel.Hide();
         SceneFlow.Load(target);
@@ -123,14 +123,14 @@ public sealed class NewLevelSelection : Component
 
     IEnumerator<Wait> Loading(string LevelName)
     {
-        asyncLevelLoad = SceneFlow.LoadAsync(LevelName);
+        asyncLevelLoad = SceneFlow.TryLoadAsync(LevelName);
         if (asyncLevelLoad is null) yield break;
         while (!asyncLevelLoad.IsDone) yield return Wait.NextFrame;
     }
 
     IEnumerator<Wait> LoadSceneAsynchoronously(string mode)
     {
-        var load = SceneFlow.LoadAsync(mode);
+        var load = SceneFlow.TryLoadAsync(mode);
         if (load is null) yield break;
         LoadingScreen.Show();
         while (!load.IsDone)

@@ -3,8 +3,9 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The scene-crossing carrier: the chosen parking level and vehicle travel in it to the parking mode. The first one
-/// created is kept across loads; a later one (from entering the main menu again) dies with its scene.
+/// The scene-crossing carrier: the parking level and vehicle chosen in the menus, read by the parking mode.
+/// The first carrier created keeps itself across scene loads; later ones die with their scene.
+/// Readers and writers find it by searching the loaded scenes (<see cref="Find"/>).
 /// </summary>
 public sealed class LoadNewScene : Component
 {
@@ -20,6 +21,6 @@ public sealed class LoadNewScene : Component
         SceneObject.KeepAcrossLoads(Owner);
     }
 
-    /// <summary>The carrier a reader or writer should use: the kept one, else any in the loaded scene.</summary>
+    /// <summary>The carrier readers and writers use: the kept one when there is one, so the parking mode reads what the menu last wrote.</summary>
     public static LoadNewScene? Find() => instance.Exists() ? instance : Engine.Find.First<LoadNewScene>();
 }

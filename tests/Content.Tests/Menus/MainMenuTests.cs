@@ -110,8 +110,8 @@ public class MainMenuTests
         m.D.Click("Canvas/MapLevels/Card/Grid/Level 1");
         m.D.StepFrames(2);
         Assert.Equal(SceneCatalog.MainMenu, m.D.Runtime.Scenes.ActiveName);
-        Assert.Contains("Scene \"Highway\" is not in this build yet", m.D.LogLines);
-        Assert.Contains("Scene \"DroneTransport\" is not in this build yet", m.D.LogLines);
+        Assert.Contains("scene 'Highway' is not built yet; staying in 'MainMenu'", m.D.LogLines);
+        Assert.Contains("scene 'DroneTransport' is not built yet; staying in 'MainMenu'", m.D.LogLines);
         Assert.True(m.D.IsShown("Canvas/MapLevels"));
         Assert.Equal(6, m.D.Runtime.Scenes.IndexOf(SceneCatalog.Highway));
         Assert.Equal(1, m.D.Runtime.Scenes.IndexOf(SceneCatalog.MainMenu));
