@@ -21,25 +21,28 @@ public static class ConsentScene
         consent.nextSceneIndex = 1;
         var dialog = UiKit.Stretched(scene, "Dialog", canvas.Transform);
         var dim = dialog.AddComponent<Image>();
-        dim.Color = new Color(0f, 0f, 0f, 0.55f);
+        dim.Color = Theme.Dim;
         dialog.SetOn(false);
 
-        var card = UiKit.Panel(scene, "Card", dialog.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1180f, 760f), Color.White, 40f);
+        var card = UiKit.Panel(scene, "Card", dialog.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1180f, 780f), Theme.Card, Theme.CardRadius);
         var c = card.Owner.Transform;
-        var header = UiKit.Panel(scene, "Header", c, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1180f, 150f), UiKit.Blue, 40f, shadow: false, pivot: new Vector2(0.5f, 0f));
-        header.RoundedCorners = Corners.Top;
-        UiKit.Label(scene, "Title", header.Owner.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 110f), "Welcome to Bus Parking Mission", 60f, Color.White);
-        var text = UiKit.Label(scene, "Text", c, new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(1040f, 230f),
+        Panels.TitleBar(scene, card.Owner, 1180f, "Welcome to Bus Parking Mission", Theme.Blue);
+        var text = UiKit.Label(scene, "Text", c, new Vector2(0.5f, 0f), new Vector2(0f, 195f), new Vector2(1040f, 230f),
             "We keep your progress on this computer and record which screens and levels you play, so we can make the game better. " +
             "Nothing is shared with advertisers. Please read our privacy policy and terms of use.",
-            36f, UiKit.Ink, bold: false, shadow: false, pivot: new Vector2(0.5f, 0f));
+            36f, Theme.Ink, bold: false, shadow: false, pivot: new Vector2(0.5f, 0f));
         text.Wrap = true;
 
         var links = UiKit.Box(scene, "Links", c, new Vector2(0.5f, 0f), new Vector2(0f, 440f), new Vector2(1040f, 80f), new Vector2(0.5f, 0f));
         var privacy = LinkButton(scene, "Privacy", links.Transform, new Vector2(-270f, 0f), "Privacy Policy");
         var terms = LinkButton(scene, "Terms", links.Transform, new Vector2(270f, 0f), "Terms of Use");
+        var note = canvas.AddComponent<TimedNote>();
+        note.label = UiKit.Label(scene, "Note", c, new Vector2(0.5f, 0f), new Vector2(0f, 525f), new Vector2(1040f, 40f), "", 28f, Theme.InkSoft, bold: false, shadow: false, pivot: new Vector2(0.5f, 0f));
+        note.label.Owner.SetOn(false);
         privacy.Clicked += consent.openPrivacyPolicy;
+        privacy.Clicked += () => note.Show("The privacy policy opens in your web browser");
         terms.Clicked += consent.openTermPolicy;
+        terms.Clicked += () => note.Show("The terms of use open in your web browser");
 
         var buttons = UiKit.Box(scene, "Buttons", c, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(1040f, 130f), new Vector2(0.5f, 1f));
         var decline = UiKit.Button(scene, "Decline", buttons.Transform, new Vector2(0.5f, 0.5f), new Vector2(-270f, 0f), new Vector2(460f, 124f), UiKit.Red, Icon.Close, "Decline");
@@ -51,7 +54,7 @@ public static class ConsentScene
 
     static Button LinkButton(Scene scene, string name, Transform parent, Vector2 at, string label)
     {
-        var img = UiKit.Panel(scene, name, parent, new Vector2(0.5f, 0.5f), at, new Vector2(440f, 76f), Color.FromHex("#EAF2FD"), 38f, shadow: false);
+        var img = UiKit.Panel(scene, name, parent, new Vector2(0.5f, 0.5f), at, new Vector2(440f, 76f), Theme.CardWell, 38f, shadow: false);
         img.RaycastTarget = true;
         var t = UiKit.Label(scene, "Label", img.Owner.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 60f), label, 34f, UiKit.Blue, shadow: false);
         t.RaycastTarget = false;

@@ -18,21 +18,15 @@ public sealed partial class MainMenuScene
 
     void BuildCalendar(SceneObject managers)
     {
-        var root = UiKit.Canvas(scene, "DailyCalendar", 15, on: false);
+        var parts = Panels.Modal(scene, "DailyCalendar", 15, new Vector2(1560f, 900f), "Daily Rewards", Theme.Purple);
+        var root = parts.Root;
         calendarRoot = root;
         var clicks = root.AddComponent<AudioSource>();
         clicks.Clip = SoundLibrary.Coin;
         root.AddComponent<SoundChannel>();
-        var dim = UiKit.Stretched(scene, "Dim", root.Transform).AddComponent<Image>();
-        dim.Color = new Color(0f, 0f, 0f, 0.55f);
-
-        var cardImg = UiKit.Panel(scene, "Card", root.Transform, Centre, new Vector2(0f, 20f), new Vector2(1560f, 900f), Color.White, 40f);
-        cardImg.RaycastTarget = true;
-        var card = cardImg.Owner.Transform;
-        var header = UiKit.Panel(scene, "Header", card, Top, Vector2.Zero, new Vector2(1560f, 120f), Color.FromHex("#B04FE0"), 40f, shadow: false, pivot: Top);
-        header.RoundedCorners = Corners.Top;
-        UiKit.Label(scene, "Title", header.Owner.Transform, Centre, Vector2.Zero, new Vector2(1100f, 96f), "Daily Rewards", 58f, Color.White);
-        var close = UiKit.Button(scene, "Close", card, new Vector2(1f, 0f), new Vector2(-80f, 60f), new Vector2(110f, 96f), UiKit.Red, Icon.Close, radius: 30f);
+        parts.Card.GetComponent<Image>()!.RaycastTarget = true;
+        var card = parts.Card.Transform;
+        var close = UiKit.Button(scene, "Close", card, new Vector2(1f, 0f), new Vector2(-100f, 75f), Theme.HudButton * 1.2f, Theme.Red, Icon.Close, radius: 30f);
         close.Owner.GetComponent<UiRect>()!.Pivot = Centre;
 
         var daily = SceneKit.Node(scene, "DailyReward", managers.Transform).AddComponent<CustomDailyReward>();
@@ -43,7 +37,7 @@ public sealed partial class MainMenuScene
         daily.Claim_sound = SoundLibrary.Celebration;
         daily.rewardClip = SoundLibrary.Coin;
 
-        var days = UiKit.Box(scene, "Days", card, Top, new Vector2(0f, 160f), new Vector2(1440f, 460f), Top);
+        var days = UiKit.Box(scene, "Days", card, Top, new Vector2(0f, 185f), new Vector2(1440f, 460f), Top);
         for (int d = 0; d < 30; d++)
         {
             var reward = new CustomReward();
@@ -59,7 +53,7 @@ public sealed partial class MainMenuScene
         }
 
         // The reward display on the right of the second row, with the claim button.
-        var show = UiKit.Panel(scene, "RewardPanel", days.Transform, new Vector2(0f, 0f), new Vector2(1040f, 350f), new Vector2(720f, 230f), Color.FromHex("#FFF4D6"), 30f, shadow: false, pivot: new Vector2(0.5f, 0.5f));
+        var show = UiKit.Panel(scene, "RewardPanel", days.Transform, new Vector2(0f, 0f), new Vector2(1040f, 350f), new Vector2(720f, 230f), Theme.Cream, 30f, shadow: false, pivot: new Vector2(0.5f, 0.5f));
         daily.RewardPanel = show.Owner;
         daily.headingTxt = UiKit.Label(scene, "Heading", show.Owner.Transform, new Vector2(0f, 0f), new Vector2(30f, 20f), new Vector2(420f, 60f), "", 40f, UiKit.Ink, TextAlignment.Left, shadow: false, pivot: new Vector2(0f, 0f));
         daily.rewardImg = UiKit.Picture(scene, "Picture", show.Owner.Transform, Icon.Coin, new Vector2(0f, 1f), new Vector2(75f, -70f), new Vector2(90f, 90f), pivot: Centre);
@@ -69,7 +63,7 @@ public sealed partial class MainMenuScene
         daily.claimButton = claim;
         show.Owner.SetOn(false);
 
-        daily.currentTimer = UiKit.Label(scene, "Timer", card, Bottom, new Vector2(0f, -60f), new Vector2(1000f, 60f), "Come back every day for a new reward", 38f, UiKit.Ink, shadow: false, pivot: Bottom);
+        daily.currentTimer = UiKit.Label(scene, "Timer", card, Bottom, new Vector2(0f, -60f), new Vector2(1000f, 60f), "Come back every day for a new reward", 38f, Theme.Ink, shadow: false, pivot: Bottom);
 
         var handle = root.AddComponent<handledaily>();
         handle.CustomDaily = root;
@@ -88,8 +82,11 @@ public sealed partial class MainMenuScene
 
     Button DayTile(Transform parent, string name, Vector2 at, Vector2 size, int coins, bool big)
     {
-        var b = UiKit.Button(scene, name, parent, new Vector2(0f, 0f), at, size, big ? Color.FromHex("#F2A81D") : Color.FromHex("#2F7FE0"));
+        var b = UiKit.Button(scene, name, parent, new Vector2(0f, 0f), at, size, big ? Theme.Gold : Theme.Blue);
         b.Owner.GetComponent<UiRect>()!.Pivot = Centre;
+        // A day shows its reward and received mark; it is not pressed.
+        b.Interactable = false;
+        b.DisabledColor = Color.White;
         b.PlaysClickSound = false;
         var t = b.Transform;
         UiKit.Label(scene, "Amount", t, Bottom, new Vector2(0f, -18f), new Vector2(size.X - 16f, 50f), coins.ToString(CultureInfo.InvariantCulture), 40f, Color.White, pivot: Bottom).RaycastTarget = false;

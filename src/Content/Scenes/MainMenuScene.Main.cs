@@ -22,7 +22,7 @@ public sealed partial class MainMenuScene
         menu.levelSelectionText = level.Owner;
         menu.vehicleSelectionText = vehicle.Owner;
 
-        var coins = UiKit.Panel(scene, "CoinCounter", bar.Transform, new Vector2(1f, 0f), new Vector2(-40f, 36f), new Vector2(330f, 90f), new Color(0.08f, 0.09f, 0.12f, 0.6f), 45f, shadow: false, pivot: new Vector2(1f, 0f));
+        var coins = UiKit.Panel(scene, "CoinCounter", bar.Transform, new Vector2(1f, 0f), new Vector2(-40f, 36f), new Vector2(330f, 90f), Theme.Chip, 45f, shadow: false, pivot: new Vector2(1f, 0f));
         UiKit.Picture(scene, "CoinIcon", coins.Owner.Transform, Icon.Coin, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(72f, 72f), pivot: Centre);
         var amount = UiKit.Label(scene, "Coins", coins.Owner.Transform, new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(210f, 70f), "0", 52f, Color.White, TextAlignment.Left, pivot: new Vector2(0f, 0.5f));
         menu.coinText = coins.Owner;
@@ -60,12 +60,18 @@ public sealed partial class MainMenuScene
         var settings = Side("SettingsButton", Icon.Gear, UiKit.Blue);
         settings.Clicked += menu.OnNextMM;
         settings.Clicked += menu.OnClickSettings;
-        var daily = Side("DailyButton", Icon.Gift, Color.FromHex("#B04FE0"));
+        var daily = Side("DailyButton", Icon.Gift, Theme.Purple);
         daily.Clicked += menu.OnNextMM;
-        var rate = Side("RateButton", Icon.Star, Color.FromHex("#F2B705"));
+        var rate = Side("RateButton", Icon.Star, Theme.Gold);
+        var note = panel.AddComponent<TimedNote>();
+        note.label = UiKit.Label(scene, "Note", p, Bottom, new Vector2(0f, -250f), new Vector2(1000f, 50f), "", 34f, Color.White, pivot: Bottom);
+        note.label.Outline = true;
+        note.label.Owner.SetOn(false);
         rate.Clicked += menu.RateUs;
+        rate.Clicked += () => note.Show("Thanks! The rating page opens in your web browser");
         var more = Side("MoreGamesButton", Icon.Play, UiKit.Green);
         more.Clicked += menu.MoreGames;
+        more.Clicked += () => note.Show("More games open in your web browser");
         var video = Side("FreeCoinsButton", Icon.Video, UiKit.Red);
         video.Clicked += () => menu.textvideonotavailable?.SwitchOn();
         dailyButton = daily;
@@ -80,48 +86,44 @@ public sealed partial class MainMenuScene
 
     void BuildExitPanel()
     {
-        var card = Panel("ExitPanel", new Vector2(900f, 520f), "Leaving so soon?", UiKit.Red);
-        menu.exitPanel = card.Parent!.Owner;
-        Body(scene, "Text", card, new Vector2(0f, 170f), new Vector2(780f, 120f), "Do you really want to quit the game? Your progress is saved.", 40f);
-        var no = UiKit.Button(scene, "No", card, Bottom, new Vector2(-200f, -110f), new Vector2(340f, 124f), UiKit.Green, Icon.Close, "No");
-        var yes = UiKit.Button(scene, "Yes", card, Bottom, new Vector2(200f, -110f), new Vector2(340f, 124f), UiKit.Red, Icon.Check, "Yes");
-        no.Clicked += menu.OnBackMM;
-        no.Clicked += menu.OnNoClick;
-        yes.Clicked += menu.OnYesClick;
+        var p = Panels.Dialog(scene, "ExitPanel", "Leaving so soon?", "Do you really want to quit the game? Your progress is saved.", Theme.Red, new[]
+        {
+            new ButtonSpec("No", Theme.Green, () => { menu.OnBackMM(); menu.OnNoClick(); }, Icon.Close, "No"),
+            new ButtonSpec("Yes", Theme.Red, menu.OnYesClick, Icon.Check, "Yes"),
+        }, width: 960f);
+        menu.exitPanel = p.Root;
     }
 
     void BuildStartingDialogue()
     {
-        var card = Panel("StartingDialogue", new Vector2(1100f, 640f), "Welcome, Driver!", UiKit.Blue);
-        var root = card.Parent!.Owner;
-        menu.startingDialouge = root;
-        Body(scene, "Text", card, new Vector2(0f, 170f), new Vector2(960f, 260f),
+        SceneObject? root = null;
+        var p = Panels.Dialog(scene, "StartingDialogue", "Welcome, Driver!",
             "The city needs a steady hand at the wheel. Drive the buses along the arrows, park them inside the glowing P, " +
-            "and earn coins for every level. Come back each day for a free reward!", 40f);
-        var go = UiKit.Button(scene, "Ok", card, Bottom, new Vector2(0f, -100f), new Vector2(420f, 124f), UiKit.Green, Icon.Check, "Let's Go");
-        go.Clicked += menu.OnNextMM;
-        go.Clicked += () => root.SwitchOff();
+            "and earn coins for every level. Come back each day for a free reward!", Theme.Blue, new[]
+            {
+                new ButtonSpec("Ok", Theme.Green, () => { menu.OnNextMM(); root?.SwitchOff(); }, Icon.Check, "Let's Go", Theme.WideButton.X),
+            }, width: 1160f);
+        root = p.Root;
+        menu.startingDialouge = root;
     }
 
     void BuildNoVideo()
     {
-        var card = Panel("NoVideo", new Vector2(900f, 460f), "No Video", UiKit.Orange);
-        menu.textvideonotavailable = card.Parent!.Owner;
-        Body(scene, "Text", card, new Vector2(0f, 170f), new Vector2(780f, 110f), "No video is available right now. Please try again later.", 40f);
-        var ok = UiKit.Button(scene, "Ok", card, Bottom, new Vector2(0f, -90f), new Vector2(340f, 116f), UiKit.Green, Icon.Check, "OK");
-        ok.Clicked += menu.hidenotAvailableText;
+        var p = Panels.Dialog(scene, "NoVideo", "No Video", "No video is available right now. Please try again later.", Theme.Orange, new[]
+        {
+            new ButtonSpec("Ok", Theme.Green, menu.hidenotAvailableText, Icon.Check, "OK"),
+        }, width: 900f);
+        menu.textvideonotavailable = p.Root;
     }
 
     void BuildLoading()
     {
-        var o = UiKit.Canvas(scene, "LoadingScreen", 30, on: false);
-        var bg = UiKit.Stretched(scene, "Background", o.Transform).AddComponent<Image>();
-        bg.Texture = UiKit.Gradient("menu loading sky", Color.FromHex("#2F80ED"), Color.FromHex("#A8DBFF"));
-        bg.RaycastTarget = true;
-        var title = UiKit.Label(scene, "Title", o.Transform, Top, new Vector2(0f, 380f), new Vector2(1400f, 130f), "Bus Parking Mission", 104f, Color.White, pivot: Top);
-        title.Outline = true;
-        UiKit.Label(scene, "Loading", o.Transform, Top, new Vector2(0f, 560f), new Vector2(800f, 60f), "Loading…", 44f, Color.White, pivot: Top);
-        selection.LoadingScreen = o;
+        var overlay = Panels.Loading(scene, on: false);
+        var bar = overlay.Root.AddComponent<loadinscreen>();
+        bar.loadingimage = overlay.Fill;
+        bar.fixtime = 1f;
+        overlay.Root.AddComponent<LoadingTip>().Line = overlay.Tip;
+        selection.LoadingScreen = overlay.Root;
     }
 
     void BuildEscape(SceneObject managers)

@@ -8,19 +8,19 @@ public sealed partial class MainMenuScene
 {
     static readonly (string Name, string Title, string Lock, Color Colour, Icon Icon)[] ModeCards =
     {
-        ("BusTransport", "City Bus", "", Color.FromHex("#F2A81D"), Icon.SteeringWheel),
-        ("DroneCard", "Airport Run", "Reach level 11 of City Bus", Color.FromHex("#2F7FE0"), Icon.ArrowUp),
-        ("RobotCard", "Robot Factory", "Reach level 11 of Airport Run", Color.FromHex("#8E5BD6"), Icon.Gear),
-        ("EndlessCard", "Highway Rush", "Reach level 11 of Airport Run", Color.FromHex("#E0483E"), Icon.Trophy),
-        ("BusParking", "Bus Parking", "Reach level 11 of Robot Factory", Color.FromHex("#3DBB5A"), Icon.Pedal),
+        ("BusTransport", "City Bus", "", Theme.Gold, Icon.SteeringWheel),
+        ("DroneCard", "Airport Run", "Reach level 11 of City Bus", Theme.Blue, Icon.ArrowUp),
+        ("RobotCard", "Robot Factory", "Reach level 11 of Airport Run", Theme.Purple, Icon.Gear),
+        ("EndlessCard", "Highway Rush", "Reach level 11 of Airport Run", Theme.Red, Icon.Trophy),
+        ("BusParking", "Bus Parking", "Reach level 11 of Robot Factory", Theme.Green, Icon.Pedal),
     };
 
     void BuildModeSelection()
     {
-        var card = Panel("ModeSelection", new Vector2(1800f, 780f), "Select Mode", UiKit.Blue);
+        var card = Panel("ModeSelection", new Vector2(1800f, 800f), "Select Mode", UiKit.Blue);
         menu.ModeSelPanel = card.Parent!.Owner;
         BackButton(card);
-        var cards = UiKit.Box(scene, "Cards", card, Top, new Vector2(0f, 160f), new Vector2(1720f, 560f), Top);
+        var cards = UiKit.Box(scene, "Cards", card, Top, new Vector2(0f, 185f), new Vector2(1720f, 560f), Top);
         for (int k = 0; k < ModeCards.Length; k++)
         {
             var (name, title, lockText, colour, icon) = ModeCards[k];
@@ -52,51 +52,47 @@ public sealed partial class MainMenuScene
 
     void BuildMapLevels()
     {
-        var card = Panel("MapLevels", new Vector2(1400f, 860f), "Choose a Level", Color.FromHex("#F2A81D"));
+        var card = Panel("MapLevels", new Vector2(1400f, 860f), "Choose a Level", Theme.Gold);
         menu.levelselpanel = card.Parent!.Owner;
         BackButton(card);
-        var home = UiKit.Button(scene, "Home", card, new Vector2(1f, 0f), new Vector2(-90f, 60f), new Vector2(120f, 96f), UiKit.Blue, Icon.Home, radius: 30f);
+        var home = UiKit.Button(scene, "Home", card, new Vector2(1f, 0f), new Vector2(-100f, 75f), Theme.HudButton * 1.2f, Theme.Blue, Icon.Home, radius: 30f);
         home.Owner.GetComponent<UiRect>()!.Pivot = Centre;
         home.Clicked += selection.BackToMenu;
-        var grid = UiKit.Box(scene, "Grid", card, Top, new Vector2(0f, 170f), new Vector2(1250f, 640f), Top);
+        var grid = UiKit.Box(scene, "Grid", card, Top, new Vector2(0f, 180f), new Vector2(1250f, 640f), Top);
+        var cells = Panels.Grid(NewLevelSelection.LevelCount, 5, new Vector2(210f, 130f), new Vector2(40f, 28f), 20f);
         for (int k = 0; k < NewLevelSelection.LevelCount; k++)
         {
-            int col = k % 5, row = k / 5;
-            var b = LockedButton("Level " + (k + 1), grid.Transform, new Vector2(0f, 0f), new Vector2(125f + col * 250f, 80f + row * 160f), new Vector2(210f, 136f),
-                UiKit.Orange, (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 64f);
-            b.Owner.GetComponent<UiRect>()!.Pivot = Centre;
             int level = k;
-            b.Clicked += () => selection.SelectLevel(level);
+            var b = LockedButton("Level " + (k + 1), grid.Transform, cells[k], new Vector2(210f, 130f), Theme.Orange,
+                (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), () => selection.SelectLevel(level));
             selection.levelBtns.Add(b.Owner);
         }
     }
 
     void BuildParkingLevels()
     {
-        var card = Panel("ParkingLevels", new Vector2(1400f, 860f), "Bus Parking", Color.FromHex("#3DBB5A"));
+        var card = Panel("ParkingLevels", new Vector2(1400f, 860f), "Bus Parking", Theme.Green);
         menu.levelSelection = card.Parent!.Owner;
         BackButton(card);
-        var settings = UiKit.Button(scene, "SettingsButton", card, new Vector2(1f, 0f), new Vector2(-90f, 60f), new Vector2(120f, 96f), UiKit.Blue, Icon.Gear, radius: 30f);
+        var settings = UiKit.Button(scene, "SettingsButton", card, new Vector2(1f, 0f), new Vector2(-100f, 75f), Theme.HudButton * 1.2f, Theme.Blue, Icon.Gear, radius: 30f);
         settings.Owner.GetComponent<UiRect>()!.Pivot = Centre;
         settings.Clicked += menu.OnClickSettings;
-        var grid = UiKit.Box(scene, "Grid", card, Top, new Vector2(0f, 150f), new Vector2(1250f, 520f), Top);
+        var grid = UiKit.Box(scene, "Grid", card, Top, new Vector2(0f, 175f), new Vector2(1250f, 520f), Top);
         var pages = grid.AddComponent<LevelPages>();
         pages.pageSize = ParkingPageSize;
+        var cells = Panels.Grid(ParkingPageSize, 5, new Vector2(210f, 104f), new Vector2(40f, 22f), 10f);
         for (int k = 0; k < ParkingLevels; k++)
         {
-            int i = k % ParkingPageSize, col = i % 5, row = i / 5;
-            var b = LockedButton("Level " + (k + 1), grid.Transform, new Vector2(0f, 0f), new Vector2(125f + col * 250f, 60f + row * 128f), new Vector2(210f, 108f),
-                UiKit.Green, (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 56f);
-            b.Owner.GetComponent<UiRect>()!.Pivot = Centre;
             int level = k;
-            b.Clicked += menu.OnNextMM;
-            b.Clicked += () => menu.OnNextLevel(level);
+            var b = LockedButton("Level " + (k + 1), grid.Transform, cells[k % ParkingPageSize], new Vector2(210f, 104f), Theme.Green,
+                (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), () => { menu.OnNextMM(); menu.OnNextLevel(level); });
             menu.levelButtons.Add(b.Owner);
             pages.buttons.Add(b.Owner);
         }
         var prev = UiKit.Button(scene, "PrevPage", card, Bottom, new Vector2(-300f, -30f), new Vector2(140f, 96f), UiKit.Blue, Icon.ArrowLeft, radius: 30f);
         var next = UiKit.Button(scene, "NextPage", card, Bottom, new Vector2(300f, -30f), new Vector2(140f, 96f), UiKit.Blue, Icon.ArrowRight, radius: 30f);
         pages.pageLabel = UiKit.Label(scene, "Page", card, Bottom, new Vector2(0f, -45f), new Vector2(400f, 70f), "1 / 3", 44f, UiKit.Ink, shadow: false);
+        prev.Interactable = false;
         pages.prev = prev;
         pages.next = next;
         prev.Clicked += pages.PreviousPage;
@@ -105,10 +101,10 @@ public sealed partial class MainMenuScene
 
     void BuildSkySelection()
     {
-        var card = Panel("SkySelection", new Vector2(1600f, 760f), "Choose the Sky", Color.FromHex("#8E5BD6"));
+        var card = Panel("SkySelection", new Vector2(1600f, 780f), "Choose the Sky", Theme.Purple);
         menu.skySelection = card.Parent!.Owner;
         BackButton(card);
-        var skies = UiKit.Box(scene, "Skies", card, Top, new Vector2(0f, 170f), new Vector2(1500f, 520f), Top);
+        var skies = UiKit.Box(scene, "Skies", card, Top, new Vector2(0f, 190f), new Vector2(1500f, 520f), Top);
         string[] needs = { "", "Open 5 parking levels", "Open 10 parking levels", "Open 20 parking levels" };
         for (int k = 0; k < Skies.Length; k++)
         {
@@ -137,7 +133,7 @@ public sealed partial class MainMenuScene
         var card = Panel("VehicleSelection", new Vector2(1300f, 760f), "Choose Your Bus", UiKit.Blue);
         menu.VehicleSelection = card.Parent!.Owner;
         var back = BackButton(card);
-        Body(scene, "Text", card, new Vector2(0f, 200f), new Vector2(1100f, 200f),
+        Body(scene, "Text", card, new Vector2(0f, 210f), new Vector2(1100f, 200f),
             "The city bus is warmed up and waiting at the depot. More buses are on their way to the showroom.", 42f);
         UiKit.Picture(scene, "Wheel", card, Icon.SteeringWheel, Top, new Vector2(0f, 380f), new Vector2(200f, 200f), UiKit.Blue, pivot: Top);
     }

@@ -10,12 +10,12 @@ public sealed partial class MainMenuScene
 {
     void BuildSettings()
     {
-        var card = Panel("Settings", new Vector2(1760f, 920f), "Settings", UiKit.Blue, yOffset: 30f);
+        var card = Panel("Settings", new Vector2(1760f, 960f), "Settings", UiKit.Blue, yOffset: 20f);
         var root = card.Parent!.Owner;
         menu.settings = root;
 
         // Left: the driving controls, volumes and steering.
-        var left = UiKit.Box(scene, "Left", card, new Vector2(0f, 0f), new Vector2(60f, 150f), new Vector2(780f, 600f), new Vector2(0f, 0f));
+        var left = UiKit.Box(scene, "Left", card, new Vector2(0f, 0f), new Vector2(60f, 185f), new Vector2(780f, 600f), new Vector2(0f, 0f));
         var l = left.Transform;
         Heading(l, "ControlsTitle", new Vector2(0f, 0f), "On-screen controls");
         var group = left.AddComponent<ToggleGroup>();
@@ -36,7 +36,7 @@ public sealed partial class MainMenuScene
         SliderRow(l, "DeadZone", 460f, "Dead zone", 0f, DrivingBindings.MaxDeadZone, DrivingBindings.DeadZone, DrivingBindings.SetDeadZone, Percent);
 
         // Right: keys and gamepad controls per driving action.
-        var right = UiKit.Box(scene, "Bindings", card, new Vector2(0f, 0f), new Vector2(900f, 150f), new Vector2(800f, 620f), new Vector2(0f, 0f));
+        var right = UiKit.Box(scene, "Bindings", card, new Vector2(0f, 0f), new Vector2(900f, 185f), new Vector2(800f, 620f), new Vector2(0f, 0f));
         var r = right.Transform;
         Heading(r, "BindingsTitle", Vector2.Zero, "Keys and gamepad");
         var capture = right.AddComponent<BindingCapture>();
@@ -46,15 +46,15 @@ public sealed partial class MainMenuScene
             float y = 70f + k * 86f;
             var row = UiKit.Box(scene, a.ToString(), r, new Vector2(0f, 0f), new Vector2(0f, y), new Vector2(800f, 76f), new Vector2(0f, 0f));
             UiKit.Label(scene, "Action", row.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(270f, 60f), DrivingBindings.ActionName(a), 30f, UiKit.Ink, TextAlignment.Left, shadow: false, pivot: new Vector2(0f, 0.5f));
-            var keyButton = SmallButton(row.Transform, "Key", new Vector2(280f, 0f), new Vector2(240f, 70f), Color.FromHex("#E8EEF7"), out var keyText);
-            var padButton = SmallButton(row.Transform, "Pad", new Vector2(535f, 0f), new Vector2(265f, 70f), Color.FromHex("#E8EEF7"), out var padText);
+            var keyButton = SmallButton(row.Transform, "Key", new Vector2(280f, 0f), new Vector2(240f, 70f), Theme.CardWell, out var keyText);
+            var padButton = SmallButton(row.Transform, "Pad", new Vector2(535f, 0f), new Vector2(265f, 70f), Theme.CardWell, out var padText);
             int index = k;
             keyButton.Clicked += () => capture.CaptureKey(index);
             padButton.Clicked += () => capture.CapturePad(index);
             capture.keyLabels[k] = keyText;
             capture.padLabels[k] = padText;
         }
-        capture.hint = UiKit.Label(scene, "Hint", r, new Vector2(0f, 0f), new Vector2(0f, 510f), new Vector2(540f, 60f), BindingCapture.IdleHint, 26f, Color.FromHex("#5A6270"), TextAlignment.Left, bold: false, shadow: false, pivot: new Vector2(0f, 0f));
+        capture.hint = UiKit.Label(scene, "Hint", r, new Vector2(0f, 0f), new Vector2(0f, 510f), new Vector2(540f, 60f), BindingCapture.IdleHint, 26f, Theme.InkSoft, TextAlignment.Left, bold: false, shadow: false, pivot: new Vector2(0f, 0f));
         capture.hint.Wrap = true;
         var reset = UiKit.Button(scene, "ResetBindings", r, new Vector2(1f, 0f), new Vector2(0f, 505f), new Vector2(240f, 76f), UiKit.Orange, Icon.Restart, "Reset");
         reset.Owner.GetComponent<UiRect>()!.Pivot = new Vector2(1f, 0f);
@@ -69,11 +69,11 @@ public sealed partial class MainMenuScene
     static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
 
     void Heading(Transform parent, string name, Vector2 at, string text) =>
-        UiKit.Label(scene, name, parent, new Vector2(0f, 0f), at, new Vector2(780f, 50f), text, 36f, UiKit.Blue, TextAlignment.Left, shadow: false, pivot: new Vector2(0f, 0f));
+        UiKit.Label(scene, name, parent, new Vector2(0f, 0f), at, new Vector2(780f, 50f), text, 36f, Theme.Blue, TextAlignment.Left, shadow: false, pivot: new Vector2(0f, 0f));
 
     Toggle ChoiceToggle(Transform parent, string name, Vector2 at, string label, Icon icon, ToggleGroup group)
     {
-        var img = UiKit.Panel(scene, name, parent, new Vector2(0f, 0f), at, new Vector2(370f, 100f), Color.FromHex("#E8EEF7"), 30f, shadow: false, pivot: new Vector2(0f, 0f));
+        var img = UiKit.Panel(scene, name, parent, new Vector2(0f, 0f), at, new Vector2(370f, 100f), Theme.CardWell, 30f, shadow: false, pivot: new Vector2(0f, 0f));
         img.RaycastTarget = true;
         var mark = UiKit.Panel(scene, "On", img.Owner.Transform, Centre, Vector2.Zero, new Vector2(370f, 100f), UiKit.Green, 30f, shadow: false);
         UiKit.Picture(scene, "Icon", img.Owner.Transform, icon, new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(60f, 60f), UiKit.Ink, pivot: Centre);
@@ -89,7 +89,7 @@ public sealed partial class MainMenuScene
     {
         var row = UiKit.Box(scene, name, parent, new Vector2(0f, 0f), new Vector2(0f, y), new Vector2(780f, 76f), new Vector2(0f, 0f));
         UiKit.Label(scene, "Label", row.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(200f, 60f), label, 32f, UiKit.Ink, TextAlignment.Left, shadow: false, pivot: new Vector2(0f, 0.5f));
-        var track = UiKit.Panel(scene, "Slider", row.Transform, new Vector2(0f, 0.5f), new Vector2(210f, 0f), new Vector2(420f, 30f), Color.FromHex("#D5DCE6"), 15f, shadow: false, pivot: new Vector2(0f, 0.5f));
+        var track = UiKit.Panel(scene, "Slider", row.Transform, new Vector2(0f, 0.5f), new Vector2(210f, 0f), new Vector2(420f, 30f), Theme.Locked, 15f, shadow: false, pivot: new Vector2(0f, 0.5f));
         track.RaycastTarget = true;
         var fill = UiKit.Panel(scene, "Fill", track.Owner.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, UiKit.Blue, 15f, shadow: false);
         fill.Owner.GetComponent<UiRect>()!.Stretch();
@@ -111,7 +111,7 @@ public sealed partial class MainMenuScene
         var img = UiKit.Panel(scene, name, parent, new Vector2(0f, 0.5f), at, size, fill, 20f, shadow: false, pivot: new Vector2(0f, 0.5f));
         img.RaycastTarget = true;
         img.BottomEdge = 5f;
-        img.EdgeColor = Color.FromHex("#B9C3D1");
+        img.EdgeColor = Theme.EdgeOf(Theme.CardWell);
         label = UiKit.Label(scene, "Label", img.Owner.Transform, Centre, new Vector2(0f, -2f), new Vector2(size.X - 16f, size.Y - 14f), "", 28f, UiKit.Ink, shadow: false);
         label.RaycastTarget = false;
         label.ShrinkToFit = true;

@@ -103,52 +103,45 @@ public sealed partial class MainMenuScene
 
     // ===== shared pieces =====
 
-    /// <summary>A full-screen panel: a dimmed backdrop and a rounded card with a coloured title bar.</summary>
+    /// <summary>A full-screen panel inside the menu canvas: the dimmed scene and a themed card with its title bar.</summary>
     Transform Panel(string name, Vector2 size, string title, Color colour, bool on = false, bool dim = true, float yOffset = 40f)
     {
         var root = UiKit.Stretched(scene, name, canvas.Transform);
         if (dim)
         {
             var d = root.AddComponent<Image>();
-            d.Color = new Color(0f, 0f, 0f, 0.55f);
+            d.Color = Theme.Dim;
         }
-        var card = UiKit.Panel(scene, "Card", root.Transform, Centre, new Vector2(0f, yOffset), size, Color.White, 40f);
+        var card = UiKit.Panel(scene, "Card", root.Transform, Centre, new Vector2(0f, yOffset), size, Theme.Card, Theme.CardRadius);
         card.RaycastTarget = true;
-        var header = UiKit.Panel(scene, "Header", card.Owner.Transform, Top, Vector2.Zero, new Vector2(size.X, 120f), colour, 40f, shadow: false, pivot: Top);
-        header.RoundedCorners = Corners.Top;
-        var t = UiKit.Label(scene, "Title", header.Owner.Transform, Centre, Vector2.Zero, new Vector2(size.X - 260f, 96f), title, 58f, Color.White);
-        t.ShrinkToFit = true;
+        Panels.TitleBar(scene, card.Owner, size.X, title, colour);
         if (!on) root.SetOn(false);
         return card.Owner.Transform;
     }
 
-    /// <summary>The round Back button in a card's top-left corner, bound to the menu's back.</summary>
+    /// <summary>The round Back button in a card's title bar, bound to the menu's back.</summary>
     Button BackButton(Transform card)
     {
-        var b = UiKit.Button(scene, "Back", card, new Vector2(0f, 0f), new Vector2(90f, 60f), new Vector2(120f, 96f), UiKit.Orange, Icon.Back, radius: 30f);
+        var b = UiKit.Button(scene, "Back", card, new Vector2(0f, 0f), new Vector2(100f, 75f), Theme.HudButton * 1.2f, Theme.Orange, Icon.Back, radius: 30f);
         b.Owner.GetComponent<UiRect>()!.Pivot = Centre;
         b.Clicked += menu.OnBackMM;
         b.Clicked += menu.OnBackLevel;
         return b;
     }
 
-    /// <summary>A button with the locked-button convention: child 0 the lock, child 1 the open look.</summary>
-    Button LockedButton(string name, Transform parent, Vector2 anchor, Vector2 at, Vector2 size, Color fill, string label, float fontSize)
+    /// <summary>A level button in the locked-button convention (child 0 the lock, child 1 the number), built locked.</summary>
+    Button LockedButton(string name, Transform parent, Vector2 at, Vector2 size, Color fill, string label, Action onClick)
     {
-        var b = UiKit.Button(scene, name, parent, anchor, at, size, fill);
-        b.DisabledColor = new Color(0.55f, 0.57f, 0.62f, 1f);
-        var lockLook = UiKit.Box(scene, "Lock", b.Transform, Centre, Vector2.Zero, size);
-        UiKit.Picture(scene, "Padlock", lockLook.Transform, Icon.Padlock, Centre, new Vector2(0f, -4f), new Vector2(size.Y * 0.5f, size.Y * 0.5f));
-        var open = UiKit.Box(scene, "Open", b.Transform, Centre, Vector2.Zero, size);
-        UiKit.Label(scene, "Number", open.Transform, Centre, new Vector2(0f, -4f), new Vector2(size.X - 16f, size.Y * 0.7f), label, fontSize, Color.White).RaycastTarget = false;
-        b.Interactable = false;
-        open.SetOn(false);
+        var b = Panels.LockableButton(scene, name, parent, new Vector2(0.5f, 0f), at, size, fill, onClick, label);
+        b.Owner.GetComponent<UiRect>()!.Pivot = Centre;
+        b.DisabledColor = Color.White;
+        Unlock.Lock(b.Owner);
         return b;
     }
 
     static Text Body(Scene scene, string name, Transform parent, Vector2 at, Vector2 size, string value, float fontSize = 38f)
     {
-        var t = UiKit.Label(scene, name, parent, Top, at, size, value, fontSize, UiKit.Ink, bold: false, shadow: false, pivot: Top);
+        var t = UiKit.Label(scene, name, parent, Top, at, size, value, fontSize, Theme.Ink, bold: false, shadow: false, pivot: Top);
         t.Wrap = true;
         return t;
     }

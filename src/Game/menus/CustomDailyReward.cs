@@ -161,7 +161,13 @@ public sealed class CustomDailyReward : Component
     public void OnClaimBtnClick()
     {
         var reward = currentReward;
-        if (reward is null || reward.rewardClaimed || currentDay < 0) return;
+        if (reward is null || reward.rewardClaimed || currentDay < 0)
+        {
+            // Nothing (left) to claim: the reward display and its button go.
+            RewardPanel.Hide();
+            claimButton?.Owner.Hide();
+            return;
+        }
         reward.rewardClaimed = true;
         int total = Wallet.Add(reward.rewardPoints);
         MarkGiven(currentDay, reward);

@@ -16,6 +16,9 @@ public static class SceneFlow
     /// <summary>Marks a registered scene name as holding its place only (the content layer says which).</summary>
     public static void MarkPlaceholder(string name) => placeholders.Add(name);
 
+    /// <summary>Counts a registered scene as built again (a test that puts a stand-in in a placeholder's place).</summary>
+    public static void MarkBuilt(string name) => placeholders.Remove(name);
+
     public static void ClearPlaceholders() => placeholders.Clear();
 
     /// <summary>True when the scene is in the build list and really built (no log line).</summary>

@@ -20,10 +20,10 @@ public class MainMenuTests
     {
         using var m = Fresh(() => Settings.SetInt("m_Coins", 4321));
         m.Menu(dismissDialogs: false);
-        Assert.True(m.D.IsShown("Canvas/StartingDialogue"));
+        Assert.True(m.D.IsShown("StartingDialogue"));
         Assert.Equal("4321", m.D.TextOf("Canvas/Topbar/CoinCounter/Coins"));
         m.Menu(dismissDialogs: false);
-        Assert.False(m.D.IsShown("Canvas/StartingDialogue"));
+        Assert.False(m.D.IsShown("StartingDialogue"));
     }
 
     [Theory]
@@ -134,9 +134,9 @@ public class MainMenuTests
         m.Escape();
         Assert.True(m.D.IsShown("Canvas/MainPanel"));
         m.Escape();
-        Assert.True(m.D.IsShown("Canvas/ExitPanel"));
+        Assert.True(m.D.IsShown("ExitPanel"));
         Assert.False(m.D.IsShown("Canvas/Topbar"));
-        m.D.Click("Canvas/ExitPanel/Card/No");
+        m.D.Click("ExitPanel/Card/No");
         Assert.True(m.D.IsShown("Canvas/MainPanel") && m.D.IsShown("Canvas/Topbar/CoinCounter"));
 
         // Parking path with the Back buttons: vehicle → parking levels (not sky) → modes; sky → parking levels.
@@ -159,7 +159,7 @@ public class MainMenuTests
         m.D.Click("Canvas/ModeSelection/Card/Back");
         m.D.Click("Garage/Bar/Back");
         m.D.Click("Canvas/MainPanel/ExitButton");
-        m.D.Click("Canvas/ExitPanel/Card/Yes");
+        m.D.Click("ExitPanel/Card/Yes");
         Assert.True(m.D.Runtime.QuitRequested);
     }
 

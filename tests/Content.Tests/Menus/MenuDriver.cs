@@ -28,8 +28,8 @@ sealed class MenuDriver : IDisposable
         D.LoadScene(SceneCatalog.MainMenu);
         D.StepFrames(2);
         if (!dismissDialogs) return;
+        if (D.IsShown("StartingDialogue")) D.Click("StartingDialogue/Card/Ok");
         if (D.IsShown("DailyCalendar")) D.Click("DailyCalendar/Card/Close");
-        if (D.IsShown("Canvas/StartingDialogue")) D.Click("Canvas/StartingDialogue/Card/Ok");
         D.StepFrames(1);
     }
 

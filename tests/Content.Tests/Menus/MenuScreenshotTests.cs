@@ -28,6 +28,8 @@ public sealed class MenuScreenshotTests : IDisposable
         Settings.SetInt("m_Coins", 12500);
         Settings.SetInt("Env_1", 10);
         Settings.SetInt("LevelsUnlocked", 7);
+        Settings.SetInt("FirstTimeRun", 1);
+        Settings.SetInt("Startpanel", 1);
         host.Runtime.Scenes.LoadNow(SceneCatalog.Consent);
         Frames(host, 5);
         using (var p = Shoot(host, "consent")) { p.AssertNotBlank(); AssertWhite(p, "ConsentCanvas/Dialog/Card", 40f); }
@@ -36,7 +38,6 @@ public sealed class MenuScreenshotTests : IDisposable
         Frames(host, 3);
         using (var p = Shoot(host, "calendar")) { p.AssertNotBlank(); AssertWhite(p, "DailyCalendar/Card", 300f); }
         Find.Path("DailyCalendar")!.SwitchOff();
-        Find.Path("Canvas/StartingDialogue")!.SwitchOff();
         Frames(host, 3);
         var menu = MainMenu.instance!;
         using (var p = Shoot(host, "main-panel")) p.AssertNotBlank();
@@ -60,7 +61,7 @@ public sealed class MenuScreenshotTests : IDisposable
         menu.OnOKSettings();
         menu.OnBackLevel();
         Frames(host, 3);
-        using (var p = Shoot(host, "exit")) { p.AssertNotBlank(); AssertWhite(p, "Canvas/ExitPanel/Card", 220f); }
+        using (var p = Shoot(host, "exit")) { p.AssertNotBlank(); AssertWhite(p, "ExitPanel/Card", 220f); }
         menu.OnNoClick();
         menu.ToGarage();
         Frames(host, 3);
