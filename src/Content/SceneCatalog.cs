@@ -21,7 +21,7 @@ public static class SceneCatalog
         SceneFlow.ClearPlaceholders();
         runtime.Scenes.Register(Consent, ConsentScene.Build);              // 0
         runtime.Scenes.Register(MainMenu, MainMenuScene.Build);            // 1
-        runtime.Scenes.Register(BusTransportScene.Name, BusTransportScene.Build); // 2
+        runtime.Scenes.Register(BusTransportScene.Name, LevelExtras.Around(BusTransportScene.Build)); // 2
         Placeholder(runtime, PlayMode);                                     // 3
         Placeholder(runtime, DroneTransport);                               // 4
         Placeholder(runtime, RobotMode);                                    // 5

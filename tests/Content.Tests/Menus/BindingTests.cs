@@ -103,3 +103,40 @@ public class BindingTests
         }
     }
 }
+
+public class ControlsOverlayTests
+{
+    [Fact]
+    public void The_first_level_shows_the_controls_until_the_bus_drives_off_and_never_again()
+    {
+        using var m = new MenuDriver();
+        DrivingBindings.BindKey(DrivingAction.Handbrake, Key.B);
+        m.D.LoadScene("BusTransport");
+        Assert.True(m.D.StepUntil(() => !MyGameManager.instance!.loadingScreen!.IsOn, 3f));
+        Assert.True(m.D.IsShown("ControlsOverlay/Card"));
+        Assert.Equal("Handbrake:  B   ·   A / Cross", m.D.TextOf("ControlsOverlay/Card/Line 4"));
+        m.D.StepSeconds(1f);
+        Assert.True(m.D.IsShown("ControlsOverlay/Card"));
+        m.D.HoldKey(Key.UpArrow, 2f);
+        Assert.False(m.D.IsShown("ControlsOverlay/Card"));
+        Assert.Equal(1, Settings.GetInt(ControlsOverlay.ShownKey));
+        m.D.LoadScene("BusTransport");
+        m.D.StepFrames(2);
+        Assert.False(m.D.IsShown("ControlsOverlay/Card"));
+    }
+
+    [Fact]
+    public void The_camera_view_is_remembered()
+    {
+        using var m = new MenuDriver();
+        m.D.LoadScene("BusTransport");
+        m.D.StepFrames(3);
+        var cam = Find.First<RoadCamera>()!;
+        Assert.False(cam.IsParkingView);
+        m.D.TapKey(Key.C);
+        Assert.True(cam.IsParkingView);
+        m.D.LoadScene("BusTransport");
+        m.D.StepFrames(3);
+        Assert.True(Find.First<RoadCamera>()!.IsParkingView);
+    }
+}
