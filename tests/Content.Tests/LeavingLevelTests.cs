@@ -78,6 +78,8 @@ public sealed class LeavingLevelTests : IDisposable
         Assert.Equal("7", Manager.levelnumbertxt!.Value);
         Assert.True(Find.Path("Levels/Level 7")!.IsOn);
         Assert.Equal(1f, Time.Scale);
+        var ev = d.AnalyticsEvents[^1];
+        Assert.Equal(("start", "BusTransport", "Level  7 Start"), (ev.Status, ev.Text1, ev.Text2));
     }
 
     [Theory]
@@ -150,6 +152,25 @@ public sealed class LeavingLevelTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Next)]
+    [InlineData("LevelComplete/Card/LevelCompButtons/Restart")]
+    [InlineData("LevelComplete/Card/LevelCompButtons/Home")]
+    public void EveryWayOutAsksForOneFullScreenAdvert(string button)
+    {
+        Start(level: 1, standIns: "MainMenu");
+        var ads = SceneObject.Create("Ads").AddComponent<AdsManager>();
+        d.Step();
+        Complete();
+        d.Click(button);
+        Assert.Equal(1, ads.InterstitialRequests);
+        // Further presses while the load runs start nothing more.
+        Manager.M_Next();
+        Manager.M_Restart();
+        Manager.M_Home();
+        Assert.Equal(1, ads.InterstitialRequests);
+    }
+
+    [Theory]
     [InlineData("PauseScreen/Card/Home", true)]
     [InlineData("LevelComplete/Card/LevelCompButtons/Home", false)]
     public void HomeReturnsToTheMainMenu(string button, bool fromPause)
@@ -182,6 +203,9 @@ public sealed class LeavingLevelTests : IDisposable
     public void PauseStopsTimeAndResumeUndoesIt()
     {
         Start(level: 0);
+        var ads = SceneObject.Create("Ads").AddComponent<AdsManager>();
+        d.Step();
+        ads.ShowBanner();
         var m = Manager;
         var bus = m.Player!;
         d.PressKey(Key.UpArrow);
@@ -194,6 +218,7 @@ public sealed class LeavingLevelTests : IDisposable
         Assert.False(bus.IsOnSelf, "the bus still shows behind the pause screen");
         Assert.False(m.touchCanvas!.IsOn);
         Assert.True(m.Source.IsPaused);
+        Assert.False(ads.BannerShown, "the banner stayed over the pause screen");
         Assert.True(Find.Path(Pause)!.GetComponent<AudioSource>()!.IsPlaying, "the pause made no sound");
         var at = bus.Transform.Position;
         float clock = Time.SinceStart;
@@ -209,6 +234,8 @@ public sealed class LeavingLevelTests : IDisposable
         Assert.True(bus.IsOn);
         Assert.True(m.touchCanvas.IsOn);
         Assert.True(m.Source.IsPlaying && !m.Source.IsPaused);
+        Assert.True(ads.BannerShown);
+        Assert.Equal(1, ads.InterstitialRequests);
         d.StepSeconds(1f);
         d.ReleaseKey(Key.UpArrow);
         Assert.True(System.Numerics.Vector3.Distance(at, bus.Transform.Position) > 0.5f, "the bus did not drive on after resuming");

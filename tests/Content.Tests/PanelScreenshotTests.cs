@@ -74,6 +74,57 @@ public sealed class PanelScreenshotTests : IDisposable
         }
     }
 
+    [WindowedFact]
+    public void DialogsAndLockedButtonsLookFinished()
+    {
+        using var host = new WindowedHost(new RuntimeOptions { DataDir = dir, StateDir = dir, LogToConsole = false }, "dialogs", 1280, 720, targetFps: 0);
+        host.ShowFrameRate = false;
+        host.Runtime.Scenes.Register("Shared", SharedPanels);
+        host.Runtime.Scenes.LoadNow("Shared");
+        Frames(host, 3);
+        using (var grid = Shoot(host, "level-grid"))
+        {
+            grid.AssertNotBlank(20);
+            var open = grid.At(Inside("Levels/Card/Level 1", 0.5f, 0.15f));
+            Assert.True(open.G > open.R + 0.15f, $"open level {open}");
+            var locked = grid.At(Inside("Levels/Card/Level 9", 0.12f, 0.5f));
+            Assert.True(MathF.Abs(locked.R - locked.B) < 0.12f && locked.R > 0.4f, $"locked level {locked}");
+        }
+        Find.Path("Exit")!.SwitchOn();
+        Frames(host, 2);
+        using var dialog = Shoot(host, "dialog");
+        dialog.AssertNotBlank(20);
+        var yes = dialog.At(Inside("Exit/Card/Yes", 0.5f, 0.2f));
+        Assert.True(yes.R > yes.G + 0.3f, $"yes button {yes}");
+        var body = Find.Path("Exit/Card/Body")!.GetComponent<Text>()!;
+        Assert.True(body.LineCount >= 2, "the body did not wrap");
+    }
+
+    /// <summary>A level panel of lockable buttons on a grid, and an exit dialog.</summary>
+    static IEnumerable<float> SharedPanels(Scene scene)
+    {
+        var cam = scene.CreateObject("Camera").AddComponent<Camera>();
+        cam.ClearColor = Theme.SkyBottom;
+        var levels = Panels.Modal(scene, "Levels", 12, new Vector2(1500f, 860f), "Select Level", Theme.Orange, on: true);
+        var at = Panels.Grid(20, 5, new Vector2(200f, 130f), new Vector2(40f, 36f), Theme.TitleBarHeight + 50f);
+        for (int k = 0; k < at.Length; k++)
+        {
+            var b = Panels.LockableButton(scene, "Level " + (k + 1), levels.Card.Transform, new Vector2(0.5f, 0f), at[k], new Vector2(200f, 130f), Theme.Green, () => { },
+                (k + 1).ToString());
+            if (k < 8) continue;
+            b.Interactable = false;
+            b.Owner.GetChild(0).SwitchOn();
+            b.Owner.GetChild(1).SwitchOff();
+        }
+        Panels.Dialog(scene, "Exit", "Exit?", "Do you really want to leave the game? Your coins and levels are saved.", Theme.Red, new[]
+        {
+            new ButtonSpec("No", Theme.Green, () => { }, Icon.Close, "No"),
+            new ButtonSpec("Yes", Theme.Red, () => { }, Icon.Check, "Yes"),
+        });
+        GameHooks.RequireEveryButtonBound(scene);
+        yield return 1f;
+    }
+
     /// <summary>A point inside a control's box, as fractions of its width and height from the top-left.</summary>
     static Vector2 Inside(string path, float fx, float fy = 0.45f)
     {

@@ -283,13 +283,29 @@ public static class Panels
     }
 
     /// <summary>
+    /// The loading overlay with its game parts: the bar filled evenly over <paramref name="seconds"/>
+    /// (<see cref="Game.loadinscreen"/>) and a new tip at every showing (<see cref="Game.LoadingTip"/>). Scenes show
+    /// it while they load the next one (the level manager's loading screen, the menus' transitions).
+    /// </summary>
+    public static LoadingParts LoadingOverlay(Scene scene, float seconds = 1f, bool on = true)
+    {
+        var overlay = Loading(scene, on: on);
+        var bar = overlay.Root.AddComponent<Game.loadinscreen>();
+        bar.loadingimage = overlay.Fill;
+        bar.fixtime = seconds;
+        overlay.Root.AddComponent<Game.LoadingTip>().Line = overlay.Tip;
+        return overlay;
+    }
+
+    /// <summary>
     /// A button in the locked-button convention: child 0 "Lock" (a grey face with a padlock) and child 1 "Open"
-    /// (its number or picture). It is built open; the game's rules lock it.
+    /// (its number or picture). It is built open; the game's rules lock it. <paramref name="position"/> is its centre
+    /// (as <see cref="Grid"/> gives it).
     /// </summary>
     public static Button LockableButton(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill, Action onClick,
         string? label = null, Icon icon = Icon.None)
     {
-        var b = UiKit.Button(scene, name, parent, anchor, position, size, fill, onClick);
+        var b = UiKit.Button(scene, name, parent, anchor, position, size, fill, onClick, pivot: new Vector2(0.5f, 0.5f));
         var face = b.Owner.Transform;
         var locked = UiKit.Panel(scene, "Lock", face, new Vector2(0.5f, 0.5f), Vector2.Zero, size, Theme.Locked, Theme.ButtonRadius, shadow: false);
         locked.BottomEdge = Theme.ButtonEdge;

@@ -100,28 +100,6 @@ public sealed partial class BusTransportScene
         manager.pausecavasesoff.Add(pause.Owner);
         manager.pausecavasesoff.Add(radio.Owner);
 
-        BuildPause(pause);
-    }
-
-    /// <summary>
-    /// The pause panel behind the pause button; its buttons belong to the level manager. Resuming also brings back
-    /// the touch overlay the pause took away (truck levels never show it), from the button and from the keyboard alike.
-    /// </summary>
-    void BuildPause(Button pauseButton)
-    {
-        Action resume = () =>
-        {
-            manager.OnClickResume();
-            if (manager.level is not null && !manager.level.IsTruckMode) manager.touchCanvas?.SwitchOn();
-        };
-        var panel = Panels.Pause(scene, resume, manager.M_Restart, manager.M_Home);
-        manager.pauseScreen = panel.Root;
-
-        pauseButton.Owner.AddComponent<AudioSource>();
-        var pp = pauseButton.Owner.AddComponent<PlayAndPause>();
-        pp.pauseScreen = panel.Root;
-        pp.pauseClip = SoundLibrary.Click;
-        pp.resume = resume;
-        GameHooks.Bind(pauseButton, pp.OnPauseClick);
+        LevelPanels.Pause(scene, manager, pause);
     }
 }

@@ -6,33 +6,9 @@ namespace Content;
 
 public sealed partial class BusTransportScene
 {
-    /// <summary>The level-complete and failure panels and the loading overlay, from the shared panel builders.</summary>
-    void BuildPanels()
-    {
-        var complete = Panels.LevelComplete(scene, manager.M_Home, manager.M_Restart, manager.M_Next);
-        var tick = complete.Reward.Owner.AddComponent<AudioSource>();
-        tick.Clip = SoundLibrary.Coin;
-        tick.Loop = true;
-        tick.Volume = 0.5f;
-        complete.Reward.Owner.AddComponent<TextCounter>();
-        manager.LevelCompletePanel = complete.Root;
-        manager.LevelCompButtons = complete.ButtonRow;
-
-        var failed = Panels.Failure(scene, "The bus could not finish the route. Try again, or go back to the menu.", manager.M_Restart, manager.M_Home);
-        manager.levelFailedScreen = failed.Root;
-
-        BuildLoading();
-    }
-
-    void BuildLoading()
-    {
-        var overlay = Panels.Loading(scene);
-        var bar = overlay.Root.AddComponent<loadinscreen>();
-        bar.loadingimage = overlay.Fill;
-        bar.fixtime = 1f;
-        overlay.Root.AddComponent<LoadingTip>().Line = overlay.Tip;
-        manager.loadingScreen = overlay.Root;
-    }
+    /// <summary>The level-complete and failure panels and the loading overlay, wired to the manager.</summary>
+    void BuildPanels() =>
+        LevelPanels.Outcomes(scene, manager, "The bus could not finish the route. Try again, or go back to the menu.");
 
     /// <summary>The celebration: attendants and fireworks beside the parked vehicle, and confetti.</summary>
     void BuildCelebration()

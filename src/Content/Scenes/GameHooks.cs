@@ -55,14 +55,26 @@ internal static class GameHooks
         Bind(button, (Action)Delegate.CreateDelegate(typeof(Action), target, mi));
     }
 
+    /// <summary>Sets a public field or property of <paramref name="target"/> by name.</summary>
+    /// <exception cref="SceneBindingException">It has no such field or property taking the value.</exception>
+    public static void Set(object target, string name, object? value)
+    {
+        var t = target.GetType();
+        var f = t.GetField(name, BindingFlags.Public | BindingFlags.Instance);
+        if (f is not null && (value is null || f.FieldType.IsInstanceOfType(value))) { f.SetValue(target, value); return; }
+        var p = t.GetProperty(name, BindingFlags.Public | BindingFlags.Instance);
+        if (p is not null && p.CanWrite && (value is null || p.PropertyType.IsInstanceOfType(value))) { p.SetValue(target, value); return; }
+        throw new SceneBindingException($"{t.Name} has no field {name} that takes {(value is null ? "null" : "a " + value.GetType().Name)}");
+    }
+
     /// <summary>Stops the build when a button of <paramref name="scene"/> was never bound, naming every such button.</summary>
     /// <exception cref="SceneBindingException">At least one button has no handler.</exception>
     public static void RequireEveryButtonBound(Scene scene)
     {
         List<string>? dead = null;
+        // An object answers the pointer through its first control only, so one button per object is what counts.
         foreach (var o in scene.AllObjects())
-            foreach (var b in o.GetComponents<Button>())
-                if (!IsBound(b)) (dead ??= new()).Add("'" + o.Path + "'");
+            if (o.GetComponent<Button>() is { } b && !IsBound(b)) (dead ??= new()).Add("'" + o.Path + "'");
         if (dead is null) return;
         var message = $"scene '{scene.Name}': {(dead.Count == 1 ? "button" : "buttons")} {string.Join(", ", dead)} {(dead.Count == 1 ? "has" : "have")} no handler";
         Log.Error(message);
