@@ -22,6 +22,17 @@ public static class LevelExtras
 
     public static void Add(Scene scene)
     {
+        // The player's music and effects volumes, on every sound the level built.
+        foreach (var o in scene.AllObjects().ToList())
+        {
+            var source = o.GetComponent<AudioSource>();
+            if (source is null || o.GetComponent<SoundChannel>() is not null) continue;
+            var ch = o.AddComponent<SoundChannel>();
+            ch.BaseVolume = source.Volume;
+            // The level manager's own source plays the level's music (its clip is chosen when the level starts).
+            ch.Music = o.GetComponent<MyGameManager>() is not null || source.Clip?.Name.StartsWith("Music", StringComparison.Ordinal) == true;
+        }
+
         var root = UiKit.Canvas(scene, "ControlsOverlay", 12);
         root.AddComponent<CameraViewMemory>();
         var overlay = root.AddComponent<ControlsOverlay>();

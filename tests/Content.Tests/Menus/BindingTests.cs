@@ -126,6 +126,22 @@ public class ControlsOverlayTests
     }
 
     [Fact]
+    public void Music_and_effects_volumes_apply_apart_in_a_level()
+    {
+        using var m = new MenuDriver();
+        SoundMix.SetMusic(0.5f);
+        SoundMix.SetEffects(0.2f);
+        m.D.LoadScene("BusTransport");
+        m.D.StepFrames(3);
+        var music = Find.Path("GameManager")!.GetComponent<AudioSource>()!;
+        Assert.Equal(0.45f * 0.5f, music.Volume, 3);
+        var engine = MyGameManager.instance!.Player!.GetComponent<AudioSource>()!;
+        Assert.Equal(0.35f * 0.2f, engine.Volume, 3);
+        SoundMix.SetMusic(1f);
+        Assert.Equal(0.45f, music.Volume, 3);
+    }
+
+    [Fact]
     public void The_camera_view_is_remembered()
     {
         using var m = new MenuDriver();
