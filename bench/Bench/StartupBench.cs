@@ -12,26 +12,34 @@ namespace Bench;
 /// menu with consent already given, windowed (run under xvfb-run), median of several starts; (2) menu → level, from
 /// the level button's press to the level's first playable frame, for every level of map 0, headless and windowed;
 /// (3) a main-menu frame at 1280×720 with the backdrop and the busiest panel (60 parking buttons), median, and its
-/// ratio to a plain raylib loop drawing the same meshes. Args: --starts N (default 7), --frames N (default 600).
+/// ratio to a plain raylib loop drawing the same meshes. Args: --starts N (default 7), --frames N (default 600),
+/// --panel parking|settings|calendar|main|none (the panel open during the frame figure), --frame-only.
 /// </summary>
 public static class StartupBench
 {
     public static int Run(string[] args)
     {
         int starts = 7, frames = 600;
+        string panel = "parking";
         for (int k = 0; k + 1 < args.Length; k++)
         {
             if (args[k] == "--starts") starts = int.Parse(args[++k], CultureInfo.InvariantCulture);
             else if (args[k] == "--frames") frames = int.Parse(args[++k], CultureInfo.InvariantCulture);
+            else if (args[k] == "--panel") panel = args[++k];
         }
         var windowed = WindowedHost.DisplayProblem() is null;
+        if (args.Contains("--frame-only"))
+        {
+            if (windowed) MenuFrame(frames, panel);
+            return 0;
+        }
         if (windowed) ColdStart(starts);
         else Console.WriteLine("startup: cold start and windowed figures skipped (no display; run under xvfb-run)");
         MenuToLevelHeadless();
         if (windowed)
         {
             MenuToLevelWindowed();
-            MenuFrame(frames);
+            MenuFrame(frames, panel);
         }
         return 0;
     }
@@ -168,7 +176,7 @@ public static class StartupBench
 
     // ===== a main-menu frame =====
 
-    static void MenuFrame(int frames)
+    static void MenuFrame(int frames, string panel)
     {
         var dir = Directory.CreateTempSubdirectory("startup-bench").FullName;
         try
@@ -195,8 +203,15 @@ public static class StartupBench
             }
             for (int k = 0; k < 3; k++) EngineFrame();
             Find.Path("DailyCalendar")?.SwitchOff();
-            MainMenu.instance!.ToModeSel();
-            MainMenu.instance!.OnPlayCLick();
+            var menu = MainMenu.instance!;
+            switch (panel)
+            {
+                case "main": break;
+                case "none": Find.Path("Canvas")!.SwitchOff(); break;
+                case "settings": menu.OnClickSettings(); break;
+                case "calendar": Find.Path("DailyCalendar")!.SwitchOn(); break;
+                default: menu.ToModeSel(); menu.OnPlayCLick(); break;
+            }
             var warm = Stopwatch.StartNew();
             while (warm.Elapsed.TotalSeconds < 2) EngineFrame();
             var engine = Time(frames, EngineFrame);
@@ -219,7 +234,7 @@ public static class StartupBench
             if (Median(engine2) < Median(engine)) engine = engine2;
             double e = Median(engine), p = Median(plain);
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "startup: main-menu frame (backdrop and the parking level panel), window 1280x720: median {0:F2} ms, p99 {1:F2} ms; "
+                "startup: main-menu frame (backdrop and the " + panel + " panel), window 1280x720: median {0:F2} ms, p99 {1:F2} ms; "
                 + "plain raylib loop of the same meshes {2:F2} ms; ratio {3:F2}; {4} draw calls, {5} triangles",
                 e, Percentile(engine, 0.99), p, e / p, stats.DrawCalls, stats.Triangles));
             plainLoop.Dispose();

@@ -89,7 +89,24 @@ public sealed partial class MainMenuScene
         BuildGarage();
         BuildCalendar(managers);
         BuildEscape(managers);
+        FlattenCards();
         yield return 1f;
+    }
+
+    /// <summary>
+    /// Buttons on the cards keep their darker bottom edge but lose the soft shadow: on a white card it barely shows,
+    /// and its six blended layers per button are most of a panel's drawing time.
+    /// </summary>
+    void FlattenCards()
+    {
+        foreach (Transform panel in Children(canvas.Transform))
+            if (panel.Owner.FindChild("Card") is { } card)
+                foreach (var img in card.GetComponentsInChildren<Image>(includeInactive: true)) img.DropShadow = false;
+    }
+
+    static IEnumerable<Transform> Children(Transform t)
+    {
+        for (int k = 0; k < t.ChildCount; k++) yield return t.GetChild(k);
     }
 
     static AudioSource Sound(SceneObject o, AudioClip clip)
@@ -112,7 +129,8 @@ public sealed partial class MainMenuScene
             var d = root.AddComponent<Image>();
             d.Color = Theme.Dim;
         }
-        var card = UiKit.Panel(scene, "Card", root.Transform, Centre, new Vector2(0f, yOffset), size, Theme.Card, Theme.CardRadius);
+        // Over the dimmed scene a card needs no shadow of its own (six blended layers the size of the card).
+        var card = UiKit.Panel(scene, "Card", root.Transform, Centre, new Vector2(0f, yOffset), size, Theme.Card, Theme.CardRadius, shadow: false);
         card.RaycastTarget = true;
         Panels.TitleBar(scene, card.Owner, size.X, title, colour);
         if (!on) root.SetOn(false);
@@ -135,6 +153,8 @@ public sealed partial class MainMenuScene
         var b = Panels.LockableButton(scene, name, parent, new Vector2(0.5f, 0f), at, size, fill, onClick, label);
         b.Owner.GetComponent<UiRect>()!.Pivot = Centre;
         b.DisabledColor = Color.White;
+        // Grids of many buttons keep the darker bottom edge for depth; their soft shadows would cost more than the panel.
+        b.Owner.GetComponent<Image>()!.DropShadow = false;
         Unlock.Lock(b.Owner);
         return b;
     }
