@@ -5,7 +5,8 @@ namespace Packages.InputBindings;
 /// <summary>
 /// What the player's driving controls ask for this frame, through <see cref="DrivingBindings"/>: throttle and steering
 /// (−1..1) and the handbrake. With the default bindings it is exactly the engine's "Vertical", "Horizontal" and
-/// "Jump" input; with others, the bound keys are eased the way the engine eases key axes, the gamepad's stick and
+/// "Jump" input; with others, the bound keys are eased the way the engine eases key axes (between reads, which the car
+/// controller makes every physics step), the gamepad's stick and
 /// triggers are read apart from the keys, and on-screen controls (virtual axes) always count as they are.
 /// </summary>
 public static class DrivingInput
@@ -16,6 +17,7 @@ public static class DrivingInput
 
     static Runtime? runtime;
     static long frame = long.MinValue;
+    static float lastRead;
     static float throttleKeys, steerKeys;
     static float throttle, steer;
     static bool handbrake;
@@ -31,8 +33,11 @@ public static class DrivingInput
         if (!ReferenceEquals(rt, runtime)) { runtime = rt; frame = long.MinValue; throttleKeys = steerKeys = 0f; }
         long f = Time.FrameCount;
         if (f == frame) return;
-        float dt = frame == long.MinValue ? 0f : Time.RealDelta;
+        // Eased over the real time since the last read (the car controller reads every physics step), at most 0.1 s.
+        float now = Time.RealSinceStart;
+        float dt = frame == long.MinValue ? Time.RealDelta : Math.Clamp(now - lastRead, 0f, 0.1f);
         frame = f;
+        lastRead = now;
 
         if (DrivingBindings.IsDefault)
         {
