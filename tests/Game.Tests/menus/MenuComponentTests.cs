@@ -62,4 +62,40 @@ public class MenuComponentTests
         // Switched off and destroyed after 4 s.
         Assert.False(Find.Path("Shot").Exists());
     }
+
+    [Theory]
+    [InlineData(5f, 0f)]
+    [InlineData(-5f, 100f)]
+    public void The_chase_camera_swings_behind_the_bus_and_ahead_when_it_reverses(float speed, float extraYaw)
+    {
+        using var d = new TestDriver(rt => rt.Scenes.Register("S", s =>
+        {
+            var bus = s.CreateObject("Bus");
+            var rb = bus.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            var cam = s.CreateObject("Cam");
+            cam.AddComponent<Camera>();
+            var f = cam.AddComponent<FollowPlayer>();
+            f.bus = bus.Transform;
+            f.distance = 12f;
+            f.height = 4f;
+            return new[] { 1f };
+        }));
+        d.LoadScene("S");
+        var body = Find.Path("Bus")!.GetComponent<Rigidbody>()!;
+        for (int k = 0; k < 600; k++)
+        {
+            body.Velocity = new System.Numerics.Vector3(0f, 0f, -speed);   // forward is −Z
+            d.Step();
+        }
+        var f = Find.Path("Cam")!.GetComponent<FollowPlayer>()!;
+        Assert.Equal(extraYaw, f.roatationvector, 1);
+        var cam = Find.Path("Cam")!.Transform.Position - Find.Path("Bus")!.Transform.Position;
+        Assert.Equal(12f, new System.Numerics.Vector2(cam.X, cam.Z).Length(), 0);
+        Assert.True(cam.Y > 3f, $"height {cam.Y}");
+        // Going forward the camera is behind (+Z); reversing it swings round to look the way the bus goes.
+        if (extraYaw == 0f) Assert.True(cam.Z > 11f, $"behind: {cam}");
+        else Assert.True(cam.Z < 0f, $"swung round: {cam}");
+        Assert.True(Find.Path("Cam")!.GetComponent<Camera>()!.FieldOfView > 60f);
+    }
 }
