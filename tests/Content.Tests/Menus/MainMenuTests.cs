@@ -131,6 +131,7 @@ public class MainMenuTests
         m.Escape();
         Assert.True(m.D.IsShown("Garage"));
         Assert.False(m.D.IsShown("Canvas"));
+        Assert.Equal("VehicleSelection", m.D.AnalyticsEvents.Last().Text1);
         m.Escape();
         Assert.True(m.D.IsShown("Canvas/MainPanel"));
         m.Escape();
