@@ -36,7 +36,7 @@ public sealed partial class MainMenuScene
         var p = panel.Transform;
 
         var tag = UiKit.Label(scene, "Tagline", p, Top, new Vector2(0f, 160f), new Vector2(1200f, 60f), "Drive, park and deliver across the city", 40f, Color.White, pivot: Top);
-        tag.Shadow = true;
+        tag.Outline = true;
 
         var play = UiKit.Button(scene, "Play", p, Bottom, new Vector2(0f, -130f), new Vector2(560f, 170f), UiKit.Green, Icon.Play, "Play");
         play.Clicked += menu.OnNextMM;

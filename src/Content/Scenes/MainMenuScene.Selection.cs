@@ -37,6 +37,9 @@ public sealed partial class MainMenuScene
             }
             UiKit.Picture(scene, "Picture", b.Transform, icon, Top, new Vector2(0f, 40f), new Vector2(150f, 150f), pivot: Top);
             UiKit.Label(scene, "Name", b.Transform, Top, new Vector2(0f, 205f), new Vector2(300f, 70f), title, 44f, Color.White, pivot: Top).RaycastTarget = false;
+            var about = UiKit.Label(scene, "About", b.Transform, Top, new Vector2(0f, 280f), new Vector2(280f, 40f), k == 3 ? "Endless run" : k == 4 ? "60 levels" : "20 levels",
+                Theme.LabelSize, new Color(1f, 1f, 1f, 0.85f), bold: false, pivot: Top);
+            about.RaycastTarget = false;
             int map = k;
             b.Clicked += menu.OnNextMM;
             if (k == 4) b.Clicked += menu.OnPlayCLick;
