@@ -102,6 +102,7 @@ public sealed partial class MainMenuScene
         foreach (Transform panel in Children(canvas.Transform))
             if (panel.Owner.FindChild("Card") is { } card)
                 foreach (var img in card.GetComponentsInChildren<Image>(includeInactive: true)) img.DropShadow = false;
+        foreach (var img in calendarRoot.GetComponentsInChildren<Image>(includeInactive: true)) img.DropShadow = false;
     }
 
     static IEnumerable<Transform> Children(Transform t)
