@@ -1,27 +1,42 @@
 using Engine;
+using Game;
 
 namespace Content;
 
-/// <summary>The build list: every scene of the game, by position.</summary>
+/// <summary>
+/// The build list: every scene of the game, by position. The opening consent scene is at 0 and goes on to 1, the
+/// main menu; the highway is at 6. Scenes that are not built yet keep their places as placeholders: the menus'
+/// buttons that lead there only log a line (<see cref="SceneFlow"/>), and <c>--scene</c> shows a small notice.
+/// </summary>
 public static class SceneCatalog
 {
+    public const string Consent = "Consent", MainMenu = "MainMenu", PlayMode = "PlayMode", DroneTransport = "DroneTransport",
+        RobotMode = "RobotMode", Highway = "Highway", NewMainMenu = "NewMainMenu", GunSelection = "GunSelection", GamePlay = "GamePlay";
+
     /// <summary>The scene a plain start opens.</summary>
-    public static string FirstScene => "Empty";
+    public static string FirstScene => Consent;
 
     public static void RegisterAll(Runtime runtime)
     {
-        runtime.Scenes.Register("Empty", EmptyScene);
-        runtime.Scenes.Register(BusTransportScene.Name, BusTransportScene.Build);
+        SceneFlow.ClearPlaceholders();
+        runtime.Scenes.Register(Consent, ConsentScene.Build);              // 0
+        runtime.Scenes.Register(MainMenu, MainMenuScene.Build);            // 1
+        runtime.Scenes.Register(BusTransportScene.Name, LevelExtras.Around(BusTransportScene.Build)); // 2
+        Placeholder(runtime, PlayMode);                                     // 3
+        Placeholder(runtime, DroneTransport);                               // 4
+        Placeholder(runtime, RobotMode);                                    // 5
+        Placeholder(runtime, Highway);                                      // 6
+        Placeholder(runtime, NewMainMenu);                                  // 7
+        runtime.Scenes.Register(GunSelection, s => SmallScreens.Build(s, "Garage Gate", "Pick a mode on the main menu to start driving."));
+        runtime.Scenes.Register(GamePlay, s => SmallScreens.Build(s, "Ready to Drive", "Head back to the main menu to choose a level."));
         runtime.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
         // The stored sound switch holds from the first scene on.
         Game.SoundSwitch.ApplyStored();
     }
 
-    static IEnumerable<float> EmptyScene(Scene scene)
+    static void Placeholder(Runtime runtime, string name)
     {
-        // The advertising manager (and the daily reminder) live from the first scene on, across every load.
-        Game.AdsManager.EnsureCreated();
-        AdvertStudio.Shoot();
-        yield return 1f;
+        runtime.Scenes.Register(name, s => SmallScreens.Build(s, "Coming Soon", "This part of the city is still being built."));
+        SceneFlow.MarkPlaceholder(name);
     }
 }

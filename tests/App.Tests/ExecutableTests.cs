@@ -30,6 +30,18 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void A_plain_start_opens_on_the_consent_scene_and_scene_jumps_anywhere()
+    {
+        using var game = new GameProcess();
+        var r = game.Run($"--headless --frames 3 --data-dir {game.DataDir}");
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Contains("scene loaded: Consent", r.Out);
+        Assert.DoesNotContain("scene loaded: MainMenu", r.Out);   // the dialog waits for the player
+        var menu = game.Run($"--headless --frames 3 --scene MainMenu --data-dir {game.DataDir}");
+        Assert.Contains("scene loaded: MainMenu", menu.Out);
+    }
+
+    [Fact]
     public void LevelOptionIsStoredBeforeTheGameStarts()
     {
         using var game = new GameProcess();

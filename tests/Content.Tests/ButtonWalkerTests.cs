@@ -17,8 +17,11 @@ public sealed class ButtonWalkerTests
     {
         SceneCatalog.RegisterAll(rt);
         foreach (var name in Elsewhere)
-            if (!rt.Scenes.Contains(name))
+            if (!Game.SceneFlow.IsBuilt(name))
+            {
                 rt.Scenes.Register(name, static s => { s.CreateObject("StandIn"); return new[] { 1f }; });
+                Game.SceneFlow.MarkBuilt(name);
+            }
     }
 
     public static TheoryData<string> Scenes()
@@ -37,9 +40,12 @@ public sealed class ButtonWalkerTests
         using (var d = new TestDriver(Register))
         {
             Settings.SetInt("CurrentLevel", 2);
+            PastTheWelcome();
             d.LoadScene(scene);
+            d.Step();
+            // A locked button (a level or card not yet won) cannot be pressed, by design.
             foreach (var o in d.Runtime.Scenes.ActiveScene.AllObjects())
-                if (o.GetComponent<Button>() is not null) paths.Add(o.Path);
+                if (o.GetComponent<Button>() is { Interactable: true }) paths.Add(o.Path);
         }
         var dead = new List<string>();
         foreach (var path in paths)
@@ -63,6 +69,7 @@ public sealed class ButtonWalkerTests
     {
         using var d = new TestDriver(Register);
         Settings.SetInt("CurrentLevel", 2);
+        PastTheWelcome();
         d.LoadScene(scene);
         d.StepSeconds(1.5f);
         Reveal(Find.Path(path)!);
@@ -83,6 +90,14 @@ public sealed class ButtonWalkerTests
         foreach (var (k, v) in later)
             seen["later: " + k] = before.GetValueOrDefault(k) == v ? "(unchanged)" : v;
         return seen;
+    }
+
+    /// <summary>The main menu's welcome and today's reward (which open over everything on a first start) already seen.</summary>
+    static void PastTheWelcome()
+    {
+        Settings.SetInt("Startpanel", 1);
+        Settings.SetString("DateInitialized", Game.StoredDate.Format(DateTime.Now));
+        Settings.SetInt("RewardGiven0", 1);
     }
 
     /// <summary>Opens the button's panel the way the game would show it: every switched-off object above it on.</summary>
@@ -110,6 +125,7 @@ public sealed class ButtonWalkerTests
         }
         foreach (var (k, v) in d.StoredSettings) seen["stored " + k] = Convert.ToString(v, CultureInfo.InvariantCulture)!;
         seen["time scale"] = Time.Scale.ToString(CultureInfo.InvariantCulture);
+        seen["quit"] = d.Runtime.QuitRequested ? "asked" : "no";
         return seen;
     }
 

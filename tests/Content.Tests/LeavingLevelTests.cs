@@ -23,8 +23,9 @@ public sealed class LeavingLevelTests : IDisposable
         d = new TestDriver(rt =>
         {
             SceneCatalog.RegisterAll(rt);
+            // A stand-in also takes the place of a scene the build list only holds a place for.
             foreach (var name in standIns)
-                if (!rt.Scenes.Contains(name)) rt.Scenes.Register(name, StandIn);
+                if (!SceneFlow.IsBuilt(name)) { rt.Scenes.Register(name, StandIn); SceneFlow.MarkBuilt(name); }
         });
         stubs.AddRange(standIns);
         Settings.SetInt("CurrentMap", map);
@@ -188,6 +189,7 @@ public sealed class LeavingLevelTests : IDisposable
     public void HomeWithoutAMainMenuLogsOneLineAndStaysPaused()
     {
         Start(level: 2);
+        SceneFlow.MarkPlaceholder("MainMenu");
         d.Click(Pause);
         int lines = d.LogLines.Count;
         d.Click("PauseScreen/Card/Home");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Packages.InputBindings;
 
 namespace Packages.VehiclePhysics;
 
@@ -190,9 +191,9 @@ public sealed class CarController : Component
 
         if (CanControl)
         {
-            throttleInput = Math.Clamp(Input.GetAxis("Vertical"), -1f, 1f);
-            steerInput = Math.Clamp(Input.GetAxis("Horizontal"), -1f, 1f);
-            handbrake = Input.GetKey(Key.Space) || Input.GetAxisRaw("Jump") > 0.5f || VirtualInput.GetButton("Brake");
+            throttleInput = Math.Clamp(DrivingInput.Throttle, -1f, 1f);
+            steerInput = Math.Clamp(DrivingInput.Steer, -1f, 1f);
+            handbrake = DrivingInput.Handbrake;
         }
         else
         {
