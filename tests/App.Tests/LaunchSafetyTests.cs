@@ -54,7 +54,7 @@ public class LaunchSafetyTests
     public void ASceneWithoutLevels_IgnoresTheLevelOption()
     {
         using var game = new GameProcess();
-        var r = game.Run($"--headless --frames 1 --scene Empty --level 99 --data-dir {game.DataDir}", withDisplay: false);
+        var r = game.Run($"--headless --frames 1 --scene GamePlay --level 99 --data-dir {game.DataDir}", withDisplay: false);
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.Equal(0, ReadsLevel(game));
     }
