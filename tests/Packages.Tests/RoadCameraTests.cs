@@ -115,7 +115,7 @@ public sealed class RoadCameraTests
     [Fact]
     public void MarkedThingsInTheViewOrCuttingIntoTheBusFadeAndComeBackWhenTheBusHasPassed()
     {
-        MeshRenderer? canopy = null, post = null, aside = null;
+        MeshRenderer? canopy = null, post = null, pine = null, aside = null;
         var shared = new Material(Color.Green, "leaves");
         MeshRenderer Marked(Scene s, string name, Vector3 at, Vector3 size)
         {
@@ -129,15 +129,17 @@ public sealed class RoadCameraTests
         }
         var (d, car, cam) = Start(s =>
         {
-            // A crown over the bus's roof (the roof is at 3.15 m), a post in the view, and a tree well aside.
+            // A crown over the bus's roof (the roof is at 3.15 m), a post in the view, a pine beside the camera
+            // (at z = 15, 6 m up) that fills the right of the picture, and a tree well aside.
             canopy = Marked(s, "Canopy", new Vector3(1.5f, 4f, -2f), new Vector3(3f, 2.5f, 3f));
             post = Marked(s, "Lamp", new Vector3(0f, 3f, 10f), new Vector3(0.3f, 6f, 0.3f));
+            pine = Marked(s, "Pine", new Vector3(4f, 3f, 11f), new Vector3(3f, 6f, 3f));
             aside = Marked(s, "Aside", new Vector3(9f, 4f, 0f), new Vector3(3f, 3f, 3f));
         });
         using var _ = d;
         d.StepSeconds(1f);
         Assert.False(cam.IsObstructed);
-        foreach (var r in new[] { canopy!, post! })
+        foreach (var r in new[] { canopy!, post!, pine! })
         {
             var o = r.Owner.GetComponent<CameraOccluder>()!;
             Assert.True(o.IsInTheWay, r.Owner.Name);
@@ -154,7 +156,7 @@ public sealed class RoadCameraTests
         d.ReleaseKey(Key.W);
         d.StepSeconds(1f);
         Assert.True(car.Transform.Position.Z < -40f);
-        Assert.All(new[] { canopy!, post! }, r =>
+        Assert.All(new[] { canopy!, post!, pine! }, r =>
         {
             Assert.Equal(1f, r.Owner.GetComponent<CameraOccluder>()!.Alpha);
             Assert.Same(shared, r.SharedMaterial);

@@ -10,8 +10,9 @@ namespace Packages.VehiclePhysics;
 ///   front of the first static or kinematic collider on <see cref="CollisionMask"/> (a building, a wall, a parked
 ///   vehicle), skipping the car's own body, triggers, loose dynamic bodies (cones) and anything marked with
 ///   <see cref="CameraOccluder"/>; it pulls in at once and eases back out when the way is clear;
-/// - things marked with <see cref="CameraOccluder"/> (trees, lamp posts) that stand in the view of the car, or cut
-///   into it, fade out instead while they are in the way.
+/// - things marked with <see cref="CameraOccluder"/> (trees, lamp posts) that stand in the view of the car, cut
+///   into it, or loom in the foreground nearer than the car (wider than <see cref="ForegroundSize"/> in the view),
+///   fade out instead while they are in the way.
 /// A second view, higher and farther back, helps with parking; Key.C or a button calling <see cref="ToggleView"/>
 /// switches between them. Distances come from the car's <see cref="CarSetup.CameraDistance"/> and
 /// <see cref="CarSetup.CameraHeight"/>, so one camera suits a car and a bus.
@@ -53,6 +54,8 @@ public sealed class RoadCamera : Component
     public float ReleaseDamping { get; set; } = 2f;
     /// <summary>How wide the view of the car is kept clear of <see cref="CameraOccluder"/>s, metres either side.</summary>
     public float FadeRadius { get; set; } = 0.8f;
+    /// <summary>A marked thing nearer than the car fades when it looks at least this big (its radius over its distance).</summary>
+    public float ForegroundSize { get; set; } = 0.3f;
     /// <summary>Switch views with this key (None for no key).</summary>
     public Key ToggleKey { get; set; } = Key.C;
     /// <summary>True when the last placement was pulled in by an obstacle.</summary>
@@ -166,6 +169,8 @@ public sealed class RoadCamera : Component
         var nose = ct.TransformPoint(new Vector3(0f, 0f, roofFront)) + roof * 0.9f;
         var tail = ct.TransformPoint(new Vector3(0f, 0f, roofBack)) + roof * 0.9f;
         float r = FadeRadius;
+        var forward = Transform.Forward;
+        float carDistance = Vector3.Distance(camera, look);
         for (int k = list.Count - 1; k >= 0; k--)
         {
             if (k >= list.Count) continue;
@@ -173,9 +178,25 @@ public sealed class RoadCamera : Component
             var b = o.Bounds;
             bool inTheWay = CameraOccluder.SegmentTouches(b, camera, look, r)
                 || CameraOccluder.SegmentTouches(b, camera, nose, r)
-                || CameraOccluder.SegmentTouches(b, camera, tail, r);
+                || CameraOccluder.SegmentTouches(b, camera, tail, r)
+                || Looms(b, camera, forward, carDistance);
             o.Step(inTheWay, dt);
         }
+    }
+
+    /// <summary>True for a box nearer than the car that would fill a large part of the view (or holds the camera).</summary>
+    bool Looms(in Bounds b, Vector3 camera, Vector3 forward, float carDistance)
+    {
+        if (b.IsEmpty) return false;
+        if (b.Contains(camera)) return true;
+        var to = b.Center - camera;
+        float dist = to.Length();
+        float radius = b.Extents.Length() * 0.7f;
+        if (dist < 1e-3f || dist - radius > carDistance || radius / dist < ForegroundSize) return false;
+        // Within the view: about 45° either side of where the camera looks, widened by the box's own size.
+        float ahead = Vector3.Dot(to, forward);
+        float angle = MathF.Acos(Math.Clamp(ahead / dist, -1f, 1f));
+        return angle - MathF.Asin(MathF.Min(radius / dist, 1f)) < 45f * MathUtil.Deg2Rad;
     }
 
     static Vector3 Wanted(Vector3 carPos, float yawDeg, float distance, float height)
