@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Packages.VehiclePhysics;
 
 namespace Content;
 
@@ -28,7 +29,10 @@ public sealed partial class BusTransportScene
         for (int k = 0; k < city.Trees.Count; k++)
         {
             var (pose, variant) = city.Trees[k];
-            SceneKit.Draw(SceneKit.At(scene, "Tree", trees.Transform, pose, DistrictLayout.KerbHeight), PropModels.Tree(variant));
+            var tree = SceneKit.At(scene, "Tree", trees.Transform, pose, DistrictLayout.KerbHeight);
+            SceneKit.Draw(tree, PropModels.Tree(variant));
+            // The road camera looks through trees and lights rather than dodging them.
+            tree.AddComponent<CameraOccluder>();
         }
         var lights = SceneKit.Node(scene, "StreetLights", root.Transform);
         foreach (var pose in city.StreetLights)
@@ -36,6 +40,7 @@ public sealed partial class BusTransportScene
             // The arm reaches out over the road the light stands beside.
             var o = SceneKit.At(scene, "StreetLight", lights.Transform, pose, DistrictLayout.KerbHeight);
             SceneKit.Draw(o, PropModels.StreetLight);
+            o.AddComponent<CameraOccluder>();
         }
         var furniture = SceneKit.Node(scene, "Furniture", root.Transform);
         foreach (var pose in city.Benches) SceneKit.Draw(SceneKit.At(scene, "Bench", furniture.Transform, pose, DistrictLayout.KerbHeight), PropModels.Bench);
