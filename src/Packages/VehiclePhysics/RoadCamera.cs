@@ -55,7 +55,7 @@ public sealed class RoadCamera : Component
     /// <summary>How wide the view of the car is kept clear of <see cref="CameraOccluder"/>s, metres either side.</summary>
     public float FadeRadius { get; set; } = 0.8f;
     /// <summary>A marked thing nearer than the car fades when it looks at least this big (its radius over its distance).</summary>
-    public float ForegroundSize { get; set; } = 0.3f;
+    public float ForegroundSize { get; set; } = 0.22f;
     /// <summary>Switch views with this key (None for no key).</summary>
     public Key ToggleKey { get; set; } = Key.C;
     /// <summary>True when the last placement was pulled in by an obstacle.</summary>
