@@ -165,6 +165,42 @@ public sealed class RoadCameraTests
     }
 
     [Fact]
+    public void KeepingTheViewClearAllocatesNothingOnceRunning()
+    {
+        // Marked posts along both sides and gantries over the road the bus passes under: fades and pull-ins keep
+        // happening.
+        var (d, car, cam) = Start(s =>
+        {
+            for (int k = 0; k < 40; k++)
+            {
+                var o = s.CreateObject("Post " + k);
+                o.Transform.Position = new Vector3(k % 2 == 0 ? -3.5f : 3.5f, 3f, 10f - k * 6f);
+                var r = o.AddComponent<MeshRenderer>();
+                r.Mesh = Meshes.Box(3f, 6f, 3f);
+                r.SharedMaterial = new Material(Color.Green, "leaves");
+                o.AddComponent<CameraOccluder>();
+                o.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 6f, 0.4f);
+            }
+            for (int k = 0; k < 8; k++) TestWorld.Wall(s, new Vector3(0f, 5.5f, -20f - k * 30f), new Vector3(30f, 2f, 1f), "Gantry");
+        });
+        using var _ = d;
+        d.PressKey(Key.W);
+        d.StepSeconds(4f);
+        int faded = 0, pulled = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 0; k < 300; k++)
+        {
+            d.Step();
+            foreach (var o in CameraOccluder.live) if (o.IsInTheWay) faded++;
+            if (cam.IsObstructed) pulled++;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(faded > 0, "nothing faded while driving past the posts");
+        Assert.True(pulled > 0, "the gantries never pulled the camera in");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void TheParkingViewIsHigherAndFartherAndTogglesWithCOrTheButton()
     {
         CarController? car = null;

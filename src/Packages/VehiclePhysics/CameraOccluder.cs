@@ -10,8 +10,9 @@ namespace Packages.VehiclePhysics;
 /// object never pull the camera in (a trunk passing by would make it jump). Anything not marked that has a static
 /// collider (a building, a wall) pulls the camera in instead.
 ///
-/// A faded renderer draws with its own transparent copy of its material (made once, on the first fade); at full
-/// opacity it gets its shared material back, so unfaded props still draw instanced.
+/// A faded renderer draws with its own transparent copy of its material (made when the camera first looks for it,
+/// so fading never allocates mid-drive); at full opacity it gets its shared material back, so unfaded props still
+/// draw instanced.
 /// </summary>
 public sealed class CameraOccluder : Component
 {
@@ -77,6 +78,7 @@ public sealed class CameraOccluder : Component
         {
             renderers.Add(r);
             shared.Add(r.SharedMaterial);
+            faded.Add(new Material { Transparent = true, Name = (r.SharedMaterial?.Name ?? "material") + " (faded)" });
             bounds = bounds.Encapsulate(r.WorldBounds);
         }
     }
@@ -96,12 +98,10 @@ public sealed class CameraOccluder : Component
             {
                 // Remember what was assigned now: something else may have changed it since the renderers were taken.
                 shared[k] = renderers[k].SharedMaterial;
-                if (faded.Count <= k) faded.Add(new Material());
                 var copy = faded[k];
                 var from = shared[k];
                 if (from is not null)
                 {
-                    copy.Name = from.Name + " (faded)";
                     copy.Texture = from.Texture;
                     copy.TextureOffset = from.TextureOffset;
                     copy.TextureScale = from.TextureScale;
