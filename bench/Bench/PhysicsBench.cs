@@ -36,7 +36,7 @@ public static class PhysicsBench
     public static int Run(string[] args)
     {
         int runs = args.Length > 0 && int.TryParse(args[0], out var r) ? Math.Max(r, 1) : 8;
-        var ours = Engine(runs, out double bytesPerStep, out int contacts, out double libraryMs, out double wheelMs, out var cold, out var settle);
+        var ours = Engine(runs, out double bytesPerStep, out double libraryBytesPerStep, out int contacts, out double libraryMs, out double wheelMs, out var cold, out var settle);
         var raw = Raw(runs);
         Console.WriteLine($"physics step, 1 car on wheel colliders + {Cones} cones + {Statics} static parts, {runs} runs × {StepsPerRun} steps after {WarmRuns} warm-up runs");
         Report("engine physics step", ours);
@@ -48,7 +48,7 @@ public static class PhysicsBench
         Console.WriteLine($"  of which inside the library's step: {libraryMs:F3} ms per step (our wheels in its sub-steps: {wheelMs:F3} ms)");
         Console.WriteLine($"ratio to the library stepping the same bodies in the same state: {mean / (libraryMs - wheelMs):F2}× (mean engine step / mean library step without our wheel work)");
         Console.WriteLine($"ratio to a separate raw world of the same bodies (its car pushed, no wheels): median {Median(ours) / Median(raw):F2}×, mean {mean / raw.Average():F2}×");
-        Console.WriteLine($"managed allocation per engine step: {bytesPerStep:F1} bytes; contact begins seen by the car: {contacts}");
+        Console.WriteLine($"managed allocation per engine step: {bytesPerStep:F1} bytes, of which inside the library's step: {libraryBytesPerStep:F1} bytes; contact begins seen by the car: {contacts}");
         return 0;
     }
 
@@ -71,7 +71,7 @@ public static class PhysicsBench
 
     // ----- through the engine -----
 
-    static List<double> Engine(int runs, out double bytesPerStep, out int contacts, out double libraryMs, out double wheelMs,
+    static List<double> Engine(int runs, out double bytesPerStep, out double libraryBytesPerStep, out int contacts, out double libraryMs, out double wheelMs,
         out List<double> cold, out List<double> settle)
     {
         var dir = Directory.CreateTempSubdirectory("physics-bench-").FullName;
@@ -90,7 +90,7 @@ public static class PhysicsBench
             cold = new List<double>(StepsPerRun);
             settle = new List<double>(runs * MaxSettleSteps);
             var coneBodies = cones.Select(c => c.GetComponent<Rigidbody>()!).ToList();
-            long bytes = 0, library = 0, wheelTicks = 0;
+            long bytes = 0, libraryBytes = 0, library = 0, wheelTicks = 0;
             for (int run = -WarmRuns; run < runs; run++)
             {
                 Reset(car, rb, cones);
@@ -103,7 +103,7 @@ public static class PhysicsBench
                 rb.Velocity = new Vector3(0f, 0f, -Speed);
                 if (run == 0) { physics.LibraryTicks = 0; physics.WheelTicks = 0; }
                 var into = run >= 0 ? times : run == -WarmRuns ? cold : null;
-                long before = GC.GetAllocatedBytesForCurrentThread();
+                long before = GC.GetAllocatedBytesForCurrentThread(), libraryBefore = physics.LibraryBytes;
                 for (int s = 0; s < StepsPerRun; s++)
                 {
                     float torque = rb.Velocity.Length() < Speed ? 500f : 0f;
@@ -113,7 +113,11 @@ public static class PhysicsBench
                     long t1 = Stopwatch.GetTimestamp();
                     into?.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
                 }
-                if (run >= 0) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                if (run >= 0)
+                {
+                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    libraryBytes += physics.LibraryBytes - libraryBefore;
+                }
             }
             library = physics.LibraryTicks;
             wheelTicks = physics.WheelTicks;
@@ -121,6 +125,7 @@ public static class PhysicsBench
             libraryMs = library * perStep;
             wheelMs = wheelTicks * perStep;
             bytesPerStep = bytes / (double)(runs * StepsPerRun);
+            libraryBytesPerStep = libraryBytes / (double)(runs * StepsPerRun);
             contacts = counter.Begins;
             return times;
         }
