@@ -11,13 +11,17 @@ namespace Bench;
 /// Physics step cost, headless: one car on four wheel colliders driving at about 12 m/s through a field of
 /// 80 cones (small dynamic bodies) between 300 static parts, on a ground box. Times the engine's physics step
 /// (sync, wheels, step, write-back, triggers, contacts, events) and the same bodies stepped by the raw physics
-/// library with the same sub-steps (its car pushed at the same speed), and reports the ratio; then the engine step
-/// under BenchmarkDotNet, whose memory diagnoser gives the allocation per step.
-/// `dotnet run -c Release --project bench/Bench -- physics [runs]`.
+/// library with the same sub-steps (its car pushed at the same speed), and reports the ratio and the managed
+/// allocation per step. `dotnet run -c Release --project bench/Bench -- physics [runs]`.
+/// The figures are the steady state of a long-running game: untimed warm-up runs first (the runtime swaps the
+/// step's code for its optimised build about a second into a process, a one-off pause of several milliseconds,
+/// and the library's pools grow to the scene's size), and after each reset the re-placed cones settle until they
+/// sleep before the drive is timed (all 80 woken at once would otherwise cost their second of settling in every
+/// run). The first run of the process and the settling are reported on their own lines.
 /// </summary>
 public static class PhysicsBench
 {
-    internal const int Cones = 80, Statics = 300, StepsPerRun = 400;
+    internal const int Cones = 80, Statics = 300, StepsPerRun = 400, WarmRuns = 100, MaxSettleSteps = 200;
     internal const float Speed = 12f;
 
     static Vector3 ConeStart(int k) => new((k % 4 - 1.5f) * 0.9f, 0.35f, -12f - k / 4 * 4.5f);
@@ -32,24 +36,27 @@ public static class PhysicsBench
     public static int Run(string[] args)
     {
         int runs = args.Length > 0 && int.TryParse(args[0], out var r) ? Math.Max(r, 1) : 8;
-        var ours = Engine(runs, out int contacts, out double libraryMs, out double wheelMs);
+        var ours = Engine(runs, out double bytesPerStep, out double libraryBytesPerStep, out int contacts, out double libraryMs, out double wheelMs, out var cold, out var settle);
         var raw = Raw(runs);
-        Console.WriteLine($"physics step, 1 car on wheel colliders + {Cones} cones + {Statics} static parts, {runs} runs × {StepsPerRun} steps");
+        Console.WriteLine($"physics step, 1 car on wheel colliders + {Cones} cones + {Statics} static parts, {runs} runs × {StepsPerRun} steps after {WarmRuns} warm-up runs");
         Report("engine physics step", ours);
         Report("raw library step   ", raw);
+        Console.WriteLine($"  engine p99 / median: {Percentile(ours, 0.99) / Median(ours):F2}×");
+        Report("first run of the process (cold)", cold);
+        Console.WriteLine($"re-placed cones settling until asleep: {settle.Count / (double)runs:F0} steps per run, median {Median(settle):F3} ms, max {settle.Max():F3} ms");
         double mean = ours.Average();
         Console.WriteLine($"  of which inside the library's step: {libraryMs:F3} ms per step (our wheels in its sub-steps: {wheelMs:F3} ms)");
         Console.WriteLine($"ratio to the library stepping the same bodies in the same state: {mean / (libraryMs - wheelMs):F2}× (mean engine step / mean library step without our wheel work)");
         Console.WriteLine($"ratio to a separate raw world of the same bodies (its car pushed, no wheels): median {Median(ours) / Median(raw):F2}×, mean {mean / raw.Average():F2}×");
-        Console.WriteLine($"contact begins seen by the car: {contacts}");
-        // Allocation per step is the tool's figure (BenchmarkDotNet's memory diagnoser).
+        Console.WriteLine($"managed allocation per engine step: {bytesPerStep:F1} bytes, of which inside the library's step: {libraryBytesPerStep:F1} bytes; contact begins seen by the car: {contacts}");
+        // The tool's own figure for allocation per step (BenchmarkDotNet's memory diagnoser).
         var step = Micro.Find(Micro.Run<PhysicsStepBenchmarks>(), nameof(PhysicsStepBenchmarks.Step));
         Console.WriteLine($"engine step under BenchmarkDotNet: median {step.MedianNs / 1e6:F3} ms, allocated {step.BytesPerOp} bytes per step");
         return 0;
     }
 
     static void Report(string what, List<double> ms) =>
-        Console.WriteLine($"{what}: median {Median(ms):F3} ms, mean {ms.Average():F3} ms, p95 {Percentile(ms, 0.95):F3} ms, max {ms.Max():F3} ms");
+        Console.WriteLine($"{what}: median {Median(ms):F3} ms, mean {ms.Average():F3} ms, p95 {Percentile(ms, 0.95):F3} ms, p99 {Percentile(ms, 0.99):F3} ms, max {ms.Max():F3} ms");
 
     static double Median(List<double> v) => Percentile(v, 0.5);
 
@@ -67,7 +74,8 @@ public static class PhysicsBench
 
     // ----- through the engine -----
 
-    static List<double> Engine(int runs, out int contacts, out double libraryMs, out double wheelMs)
+    static List<double> Engine(int runs, out double bytesPerStep, out double libraryBytesPerStep, out int contacts, out double libraryMs, out double wheelMs,
+        out List<double> cold, out List<double> settle)
     {
         var dir = Directory.CreateTempSubdirectory("physics-bench-").FullName;
         try
@@ -82,11 +90,23 @@ public static class PhysicsBench
             var counter = car.AddComponent<HitCounter>();
             var physics = host.Runtime.Physics;
             var times = new List<double>(runs * StepsPerRun);
-            long library = 0, wheelTicks = 0;
-            for (int run = -1; run < runs; run++)
+            cold = new List<double>(StepsPerRun);
+            settle = new List<double>(runs * MaxSettleSteps);
+            var coneBodies = cones.Select(c => c.GetComponent<Rigidbody>()!).ToList();
+            long bytes = 0, libraryBytes = 0, library = 0, wheelTicks = 0;
+            for (int run = -WarmRuns; run < runs; run++)
             {
                 Reset(car, rb, cones);
+                for (int s = 0; s < MaxSettleSteps && coneBodies.Any(c => !c.IsSleeping); s++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    physics.FixedStep(Time.FixedStep);
+                    if (run >= 0) settle.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
+                }
+                rb.Velocity = new Vector3(0f, 0f, -Speed);
                 if (run == 0) { physics.LibraryTicks = 0; physics.WheelTicks = 0; }
+                var into = run >= 0 ? times : run == -WarmRuns ? cold : null;
+                long before = GC.GetAllocatedBytesForCurrentThread(), libraryBefore = physics.LibraryBytes;
                 for (int s = 0; s < StepsPerRun; s++)
                 {
                     float torque = rb.Velocity.Length() < Speed ? 500f : 0f;
@@ -94,7 +114,12 @@ public static class PhysicsBench
                     long t0 = Stopwatch.GetTimestamp();
                     physics.FixedStep(Time.FixedStep);
                     long t1 = Stopwatch.GetTimestamp();
-                    if (run >= 0) times.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
+                    into?.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
+                }
+                if (run >= 0)
+                {
+                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    libraryBytes += physics.LibraryBytes - libraryBefore;
                 }
             }
             library = physics.LibraryTicks;
@@ -102,6 +127,8 @@ public static class PhysicsBench
             double perStep = 1000.0 / Stopwatch.Frequency / (runs * StepsPerRun);
             libraryMs = library * perStep;
             wheelMs = wheelTicks * perStep;
+            bytesPerStep = bytes / (double)(runs * StepsPerRun);
+            libraryBytesPerStep = libraryBytes / (double)(runs * StepsPerRun);
             contacts = counter.Begins;
             return times;
         }
@@ -120,7 +147,7 @@ public static class PhysicsBench
         }
         car.Transform.Position = new Vector3(0f, 0.85f, 0f);
         car.Transform.Rotation = Quaternion.Identity;
-        rb.Velocity = new Vector3(0f, 0f, -Speed);
+        rb.Velocity = Vector3.Zero;
         rb.AngularVelocity = Vector3.Zero;
     }
 
@@ -202,7 +229,7 @@ public static class PhysicsBench
         car.AffectedByGravity = false;
         car.Friction = 0.6f;
         var times = new List<double>(runs * StepsPerRun);
-        for (int run = -1; run < runs; run++)
+        for (int run = -WarmRuns; run < runs; run++)
         {
             for (int k = 0; k < cones.Count; k++)
             {
@@ -213,6 +240,8 @@ public static class PhysicsBench
             }
             car.Position = new JVector(0f, 0.55f, 0f);
             car.Orientation = JQuaternion.Identity;
+            car.Velocity = JVector.Zero;
+            for (int s = 0; s < MaxSettleSteps && cones.Any(c => c.IsActive); s++) world.Step(Time.FixedStep, false);
             for (int s = 0; s < StepsPerRun; s++)
             {
                 car.Velocity = new JVector(0f, 0f, -Speed);

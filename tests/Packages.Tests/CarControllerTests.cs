@@ -109,11 +109,124 @@ public sealed class CarControllerTests
         // Gas still held: the brake wins.
         if (keyboard) d.PressKey(Key.Space); else d.SetVirtualButton("Brake", true);
         d.StepSeconds(3f);
-        Assert.True(car.IsHandbrake);
+        Assert.True(car.IsBraking);
+        Assert.False(car.IsHandbrake, "Space and Brake are the foot brake");
         Assert.True(car.SpeedKmh < 1f, $"still at {car.SpeedKmh} km/h");
         var held = car.Transform.Position;
         d.StepSeconds(2f);
         Assert.True(Vector3.Distance(held, car.Transform.Position) < 0.05f);
+    }
+
+    /// <summary>Full throttle up to <paramref name="kmh"/>, then the gas let go; false if the speed was not reached.</summary>
+    static bool ReleasedAt(TestDriver d, CarController car, float kmh)
+    {
+        d.PressKey(Key.W);
+        bool reached = TimeTo(d, car, kmh, 30f) >= 0f;
+        d.ReleaseKey(Key.W);
+        return reached;
+    }
+
+    /// <summary>Metres rolled until the vehicle stands (below 0.5 km/h), or -1 after <paramref name="maxSeconds"/>.</summary>
+    static float DistanceToStop(TestDriver d, CarController car, float maxSeconds)
+    {
+        var from = car.Transform.Position;
+        for (int k = 0; k < maxSeconds * 60f; k++)
+        {
+            if (car.SpeedKmh < 0.5f) return Vector3.Distance(from, car.Transform.Position);
+            d.Step();
+        }
+        return -1f;
+    }
+
+    [Theory]
+    [InlineData("Bus", 60f, 100f, 14f, 25f)]
+    [InlineData("Truck", 60f, 100f, 14f, 25f)]
+    [InlineData("Car", 60f, 100f, 10f, 25f)]
+    public void OffTheGasAt50TheVehicleRollsToAStopWithin100mAndAFullBrakeStopsItWithin25m(string preset,
+        float coastMin, float coastMax, float brakeMin, float brakeMax)
+    {
+        var (d, car) = Drive(Preset(preset));
+        using (d)
+        {
+            Assert.True(ReleasedAt(d, car, 50f));
+            float coast = DistanceToStop(d, car, 40f);
+            Assert.InRange(coast, coastMin, coastMax);
+            Assert.True(car.Gear > 0, "it rolled to a stop without selecting reverse");
+        }
+        var (d2, car2) = Drive(Preset(preset));
+        using (d2)
+        {
+            Assert.True(ReleasedAt(d2, car2, 50f));
+            d2.PressKey(Key.S);
+            float brake = DistanceToStop(d2, car2, 10f);
+            Assert.InRange(brake, brakeMin, brakeMax);
+        }
+    }
+
+    /// <summary>
+    /// Angle in degrees between the vehicle's heading and the way its rear axle moves (about 0 while the tyres grip,
+    /// whatever the steering; large when the rear slides), with the vehicle's yaw change, sampled until it stands.
+    /// </summary>
+    static (float maxSlip, float turned) SlideWhile(TestDriver d, CarController car, float seconds)
+    {
+        float rearZ = car.Wheels.Where(w => !w.Steers).Average(w => w.Collider.Transform.LocalPosition.Z);
+        float yaw0 = MathUtil.Yaw(car.Transform.Rotation), turned = 0f, last = yaw0, maxSlip = 0f;
+        for (int k = 0; k < seconds * 60f && car.SpeedKmh >= 0.5f; k++)
+        {
+            d.Step();
+            float yaw = MathUtil.Yaw(car.Transform.Rotation);
+            turned += MathUtil.Wrap180(yaw - last);
+            last = yaw;
+            var v = car.Body!.GetPointVelocity(car.Transform.TransformPoint(new Vector3(0f, 0f, rearZ)));
+            v.Y = 0f;
+            if (v.Length() < 2f) continue;
+            var f = car.Transform.Forward;
+            f.Y = 0f;
+            float cos = Vector3.Dot(Vector3.Normalize(v), Vector3.Normalize(f));
+            maxSlip = MathF.Max(maxSlip, MathF.Acos(Math.Clamp(cos, -1f, 1f)) * MathUtil.Rad2Deg);
+        }
+        return (maxSlip, MathF.Abs(turned));
+    }
+
+    [Theory]
+    [InlineData("Bus", 50f, false)]
+    [InlineData("Bus", 62f, true)]
+    [InlineData("Truck", 50f, false)]
+    [InlineData("Car", 62f, false)]
+    [InlineData("Car", 62f, true)]
+    [InlineData("Car", 100f, false)]
+    public void BrakingFullyInAFullLockTurnNeverSpinsTheVehicle(string preset, float kmh, bool space)
+    {
+        var (d, car) = Drive(Preset(preset));
+        using var _ = d;
+        Assert.True(ReleasedAt(d, car, kmh));
+        d.PressKey(Key.D);
+        if (space) d.PressKey(Key.Space); else d.PressKey(Key.S);
+        var (slip, turned) = SlideWhile(d, car, 6f);
+        Assert.True(slip < 8f, $"the rear slid: {slip:0.0}° between heading and travel");
+        Assert.True(turned < 90f, $"it turned {turned:0}° while braking");
+        Assert.True(car.SpeedKmh < 1f, $"still at {car.SpeedKmh:0.0} km/h");
+        Assert.True(car.Transform.Up.Y > 0.98f);
+    }
+
+    [Fact]
+    public void TheHandbrakeLocksTheRearWheelsSoAtSpeedTheTailSlidesAndAtRestItHolds()
+    {
+        var (d, car) = Drive(CarSetup.Car());
+        using var _ = d;
+        Assert.True(ReleasedAt(d, car, 62f));
+        d.PressKey(Key.D);
+        d.SetVirtualButton(CarController.HandbrakeButton, true);
+        var (slip, _) = SlideWhile(d, car, 1.5f);
+        Assert.True(car.IsHandbrake && car.IsBraking);
+        Assert.True(slip > 30f, $"the tail held: {slip:0.0}°");
+        d.ReleaseKey(Key.D);
+        d.StepSeconds(6f);
+        Assert.True(car.SpeedKmh < 0.5f);
+        var held = car.Transform.Position;
+        d.PressKey(Key.W);
+        d.StepSeconds(2f);
+        Assert.True(Vector3.Distance(held, car.Transform.Position) < 0.1f, "gas does nothing against the handbrake");
     }
 
     [Fact]

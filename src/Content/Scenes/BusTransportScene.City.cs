@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Packages.VehiclePhysics;
 
 namespace Content;
 
@@ -29,7 +30,10 @@ public sealed partial class BusTransportScene
         for (int k = 0; k < city.Trees.Count; k++)
         {
             var (pose, variant) = city.Trees[k];
-            SceneKit.Draw(SceneKit.At(scene, "Tree", trees.Transform, pose, DistrictLayout.KerbHeight), PropModels.Tree(variant));
+            var tree = SceneKit.At(scene, "Tree", trees.Transform, pose, DistrictLayout.KerbHeight);
+            SceneKit.Draw(tree, PropModels.Tree(variant));
+            // The road camera looks through trees and lights rather than dodging them.
+            tree.AddComponent<CameraOccluder>();
         }
         var lights = SceneKit.Node(scene, "StreetLights", root.Transform);
         foreach (var pose in city.StreetLights)
@@ -37,6 +41,7 @@ public sealed partial class BusTransportScene
             // The arm reaches out over the road the light stands beside.
             var o = SceneKit.At(scene, "StreetLight", lights.Transform, pose, DistrictLayout.KerbHeight);
             SceneKit.Draw(o, PropModels.StreetLight);
+            o.AddComponent<CameraOccluder>();
         }
         var signs = SceneKit.Node(scene, "Signs", root.Transform);
         foreach (var pose in city.Signs) SceneKit.Draw(SceneKit.At(scene, "Sign", signs.Transform, pose, DistrictLayout.KerbHeight), PropModels.Sign);

@@ -43,7 +43,8 @@ public static class SandboxScene
         }
         SceneKit.Draw(world, b.Build("sandbox buildings"));
         for (int k = 0; k < 16; k++)
-            SceneKit.Drawn(scene, "Tree " + k, world.Transform, PropModels.Tree(k % 2), position: new Vector3(-80f + k * 11f, 0f, 85f));
+            SceneKit.Drawn(scene, "Tree " + k, world.Transform, PropModels.Tree(k % 2), position: new Vector3(-80f + k * 11f, 0f, 85f))
+                .Owner.AddComponent<CameraOccluder>();
         yield return 0.3f;
 
         // Cones in a slalom and a wall of cones to knock over.

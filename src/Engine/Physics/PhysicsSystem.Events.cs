@@ -13,16 +13,18 @@ namespace Engine;
 // against the previous step, so each begin is followed by exactly one end and an end never comes without a begin.
 internal sealed partial class PhysicsSystem
 {
-    readonly List<IDynamicTreeProxy> proxies = new();
-    HashSet<ColliderPair> overlapsBefore = new(), overlapsNow = new();
-    List<ColliderPair> overlapOrderBefore = new(), overlapOrderNow = new();
-    readonly Dictionary<ColliderPair, int> contactIndex = new();
-    readonly List<ContactRecord> contactList = new();
-    readonly List<int> fresh = new();
+    // Sized for a busy level up front, so the first pile-ups of a level do not grow them mid-step.
+    const int ContactRoom = 256, EventRoom = 128;
+    readonly List<IDynamicTreeProxy> proxies = new(64);
+    HashSet<ColliderPair> overlapsBefore = new(EventRoom), overlapsNow = new(EventRoom);
+    List<ColliderPair> overlapOrderBefore = new(EventRoom), overlapOrderNow = new(EventRoom);
+    readonly Dictionary<ColliderPair, int> contactIndex = new(ContactRoom);
+    readonly List<ContactRecord> contactList = new(ContactRoom);
+    readonly List<int> fresh = new(EventRoom);
     int contactStamp;
-    readonly Dictionary<ColliderPair, ContactSnapshot> begun = new();
-    readonly List<ColliderPair> begunOrder = new();
-    readonly List<PhysicsEvent> events = new();
+    readonly Dictionary<ColliderPair, ContactSnapshot> begun = new(EventRoom);
+    readonly List<ColliderPair> begunOrder = new(EventRoom);
+    readonly List<PhysicsEvent> events = new(ContactRoom);
 
     /// <summary>World pose of a trigger's sensor shape, from its object's transform.</summary>
     static void SensorPose(Collider c, out JVector position, out JQuaternion orientation)

@@ -49,6 +49,8 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     /// <summary>Time spent inside the library's step, and the part of it our wheels took (Stopwatch ticks, summed
     /// over all steps): what the engine adds around the library is measured against these.</summary>
     internal long LibraryTicks, WheelTicks;
+    /// <summary>Managed bytes allocated inside the library's step, summed over all steps (its pools growing).</summary>
+    internal long LibraryBytes;
 
     /// <summary>Which sub-step of the current step runs (0 first).</summary>
     internal int subStep;
@@ -134,9 +136,11 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         Flush();
         PreStep(dt);
         long t0 = Stopwatch.GetTimestamp();
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
         subStep = 0;
         world.Step(dt, false);
         subStep = 0;
+        LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
         LibraryTicks += Stopwatch.GetTimestamp() - t0;
         PostStep();
         FindTriggerOverlaps();

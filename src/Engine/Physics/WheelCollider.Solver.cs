@@ -14,7 +14,7 @@ public sealed partial class WheelCollider
 {
     // Per sub-step solver values.
     Vector3 appPoint, axisF, axisS;
-    float kF, kS, longMax, latMax, motorImpulse, brakeMax, accL, accS, demand;
+    float kF, kS, longMax, latMax, motorImpulse, brakeMax, brakeDemand, accL, accS, demand;
     bool groundDynamic;
     float lastBrake;
     RigidBodyShape? groundShape;
@@ -145,7 +145,8 @@ public sealed partial class WheelCollider
             motorImpulse = MathF.CopySign(forwardFriction.Grip(slip) * load, demand);
             forwardSlip = MathF.CopySign(slip, demand);
         }
-        brakeMax = MathF.Min(brakeTorque / radius * h + RollingResistance * load, longMax);
+        brakeDemand = brakeTorque / radius * h + RollingResistance * load;
+        brakeMax = MathF.Min(brakeDemand, longMax);
         accL = accS = 0f;
     }
 
@@ -183,7 +184,8 @@ public sealed partial class WheelCollider
         {
             float vl = Vector3.Dot(RelativeVelocity(jb, appPoint), axisF);
             bool spinning = MathF.Abs(demand) > longMax && longMax > 0f;
-            bool locked = brakeTorque > 0f && brakeMax > 0f && MathF.Abs(accL) >= brakeMax * 0.999f && MathF.Abs(vl) > 0.5f && !spinning;
+            // Locked only when the brake asks more than the tyre can take; a lighter brake slows a turning wheel.
+            bool locked = brakeTorque > 0f && longMax > 0f && brakeDemand >= longMax && MathF.Abs(accL) >= brakeMax * 0.999f && MathF.Abs(vl) > 0.5f && !spinning;
             if (locked) { omega = 0f; forwardSlip = -MathF.Sign(vl); }
             else if (spinning) omega = (vl + forwardSlip * MathF.Max(MathF.Abs(vl), 1f)) / radius;
             else omega = vl / radius;

@@ -199,6 +199,6 @@ public static class DrivingBindings
         DrivingAction.Reverse => "Brake / reverse",
         DrivingAction.SteerLeft => "Steer left",
         DrivingAction.SteerRight => "Steer right",
-        _ => "Handbrake",
+        _ => "Brake",
     };
 }

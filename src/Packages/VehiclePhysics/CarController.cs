@@ -6,9 +6,17 @@ namespace Packages.VehiclePhysics;
 
 /// <summary>
 /// Drives a vehicle through its wheel colliders: an engine with a torque curve, an automatic gearbox (reverse engages
-/// when the vehicle stands still and the brake is still held), brakes, a handbrake on Space, and steering whose lock
-/// narrows with speed. Reads "Vertical" (gas +, brake/reverse −) and "Horizontal" (steer), which already combine
-/// keyboard, gamepad and on-screen controls, and brakes with Space (or "Jump") or the virtual button "Brake".
+/// when the vehicle stands still and the brake is still held), brakes, a handbrake, and steering whose lock narrows
+/// with speed. Reads "Vertical" (gas +, brake/reverse −) and "Horizontal" (steer), which already combine keyboard,
+/// gamepad and on-screen controls; Space (or "Jump") and the virtual button "Brake" brake fully; the virtual button
+/// "Handbrake" pulls the handbrake.
+///
+/// Brakes: the foot brake is shared between the axles by <see cref="CarSetup.FrontBrakeShare"/> and each wheel's
+/// torque is held below what its tyre can take under its load (a simple anti-lock), so the tyres keep their sideways
+/// grip and a vehicle braking in a turn never spins. The handbrake holds only the <see cref="CarWheel.Handbrake"/>
+/// wheels (the rear ones) and has no anti-lock: at speed it locks them and the rear slides. Off the pedals the
+/// vehicle slows by itself: engine braking through the driven wheels (stronger at high engine speed) and rolling
+/// resistance (<see cref="CarSetup.EngineBrakeDeceleration"/>, <see cref="CarSetup.CoastDeceleration"/>).
 ///
 /// Layout of a vehicle object:
 /// - root: <see cref="Rigidbody"/>, this controller, and the body's colliders (boxes); forward is −Z, up +Y;
@@ -30,7 +38,7 @@ public sealed class CarController : Component
     int gear = 1;
     float steerAngle, rpm, forwardSpeed, standstillBrakeTime;
     float throttleInput, steerInput;
-    bool braking, handbrake;
+    bool braking, footBrake, handbrake;
 
     /// <summary>The tuning; setting it re-applies mass and suspension.</summary>
     public CarSetup Setup
@@ -63,8 +71,12 @@ public sealed class CarController : Component
     public float ThrottleInput => throttleInput;
     /// <summary>Current steering angle of the front wheels in degrees (right positive).</summary>
     public float SteerAngle => steerAngle;
+    /// <summary>True while any brake is applied by the driver (pedal against the travel, Space, Brake or the handbrake).</summary>
     public bool IsBraking => braking;
+    /// <summary>True while the handbrake is pulled.</summary>
     public bool IsHandbrake => handbrake;
+    /// <summary>Names of the virtual buttons read as the full foot brake and as the handbrake.</summary>
+    public const string BrakeButton = "Brake", HandbrakeButton = "Handbrake";
 
     // ===== wheels =====
 
@@ -193,12 +205,15 @@ public sealed class CarController : Component
         {
             throttleInput = Math.Clamp(DrivingInput.Throttle, -1f, 1f);
             steerInput = Math.Clamp(DrivingInput.Steer, -1f, 1f);
-            handbrake = DrivingInput.Handbrake;
+            // The bound brake (Space, the pad's face button, the on-screen P pad) is the foot brake; only the
+            // "Handbrake" virtual button locks the rear.
+            footBrake = DrivingInput.Handbrake;
+            handbrake = VirtualInput.GetButton(HandbrakeButton);
         }
         else
         {
             throttleInput = steerInput = 0f;
-            handbrake = false;
+            footBrake = handbrake = false;
         }
 
         // Steering: the lock narrows with speed; the wheels turn toward the wanted angle at a steady rate.
@@ -231,26 +246,32 @@ public sealed class CarController : Component
             }
             else standstillBrakeTime = 0f;
         }
+        if (footBrake) { brake = 1f; drive = 0f; standstillBrakeTime = 0f; }
         if (handbrake) drive = 0f;
         braking = brake > 0f || handbrake;
 
         UpdateGearbox();
         float force = DriveForce(drive, speedKmh);
 
-        int driven = 0;
-        foreach (var w in wheels) if (w.Drives) driven++;
+        CountAxles(out int driven, out int front, out int rear);
         bool idle = drive == 0f && brake == 0f && !handbrake;
         bool parked = idle && MathF.Abs(forwardSpeed) < StandstillMs;
+        // Off the pedals: rolling resistance on every wheel, engine braking through the driven ones.
+        float engineBrake = idle && !parked ? setup.EngineBrakeDeceleration * EngineSpeedFraction() : 0f;
+        float footDecel = parked ? setup.BrakeDeceleration : brake * setup.BrakeDeceleration;   // parked: hold still rather than creep
         foreach (var w in wheels)
         {
             var c = w.Collider;
             if (w.Steers) c.SteerAngle = steerAngle;
             c.MotorTorque = w.Drives && driven > 0 ? force * c.Radius / driven : 0f;
-            float decel = brake * setup.BrakeDeceleration;
-            if (handbrake) decel = MathF.Max(decel, setup.HandbrakeDeceleration);
-            else if (parked) decel = setup.BrakeDeceleration;   // hold still rather than creep
-            else if (idle) decel = setup.CoastDeceleration;
-            c.BrakeTorque = BrakeTorquePerWheel(decel, w);
+            float torque = AntiLock(w, FootBrakeTorque(footDecel, w, front, rear));
+            if (idle && !parked)
+            {
+                torque = BrakeTorquePerWheel(setup.CoastDeceleration, w);
+                if (w.Drives && driven > 0) torque += setup.Mass * engineBrake / driven * c.Radius;
+            }
+            if (handbrake && w.Handbrake) torque = MathF.Max(torque, HandbrakeTorque(w));
+            c.BrakeTorque = torque;
         }
 
         if (EngineSound is not null)
@@ -262,6 +283,49 @@ public sealed class CarController : Component
 
     float BrakeTorquePerWheel(float deceleration, CarWheel w) =>
         wheels.Count == 0 ? 0f : setup.Mass * deceleration / wheels.Count * w.Collider.Radius;
+
+    void CountAxles(out int driven, out int front, out int rear)
+    {
+        driven = front = rear = 0;
+        foreach (var w in wheels)
+        {
+            if (w.Drives) driven++;
+            if (w.Steers) front++; else rear++;
+        }
+    }
+
+    /// <summary>The foot brake's torque on one wheel: the steered axle takes <see cref="CarSetup.FrontBrakeShare"/>.</summary>
+    float FootBrakeTorque(float deceleration, CarWheel w, int front, int rear)
+    {
+        if (deceleration <= 0f) return 0f;
+        if (front == 0 || rear == 0) return BrakeTorquePerWheel(deceleration, w);
+        float share = Math.Clamp(setup.FrontBrakeShare, 0f, 1f);
+        float axle = w.Steers ? share / front : (1f - share) / rear;
+        return setup.Mass * deceleration * axle * w.Collider.Radius;
+    }
+
+    /// <summary>The handbrake's torque on one of its wheels: the whole deceleration asked of those wheels alone.</summary>
+    float HandbrakeTorque(CarWheel w)
+    {
+        int n = 0;
+        foreach (var x in wheels) if (x.Handbrake) n++;
+        return n == 0 ? 0f : setup.Mass * setup.HandbrakeDeceleration / n * w.Collider.Radius;
+    }
+
+    /// <summary>
+    /// Keeps a braked wheel turning: its torque stays below <see cref="CarSetup.AntiLockGrip"/> of what its tyre can
+    /// take along the road under the load it carried last step, which leaves the tyre grip to hold the line.
+    /// </summary>
+    float AntiLock(CarWheel w, float torque)
+    {
+        if (torque <= 0f || !(setup.AntiLockGrip > 0f) || !w.Collider.GetGroundHit(out var hit)) return torque;
+        float grip = w.Collider.ForwardFriction.Grip(0f) * hit.Force * w.Collider.Radius;
+        return MathF.Min(torque, setup.AntiLockGrip * grip);
+    }
+
+    /// <summary>How far the engine runs between idle and redline, 0..1.</summary>
+    float EngineSpeedFraction() =>
+        Math.Clamp((rpm - setup.IdleRpm) / MathF.Max(setup.RedlineRpm - setup.IdleRpm, 1f), 0f, 1f);
 
     /// <summary>Engine speed from the driven wheels, and automatic shifts between forward gears.</summary>
     void UpdateGearbox()

@@ -40,12 +40,27 @@ public sealed class CarSetup
     public float ReverseTopSpeedKmh { get; set; } = 25f;
 
     // ----- brakes -----
-    /// <summary>Deceleration of a full brake, m/s² (all wheels together).</summary>
+    /// <summary>Deceleration of a full foot brake, m/s² (all wheels together, as far as the tyres' grip allows).</summary>
     public float BrakeDeceleration { get; set; } = 8f;
-    /// <summary>Deceleration of the handbrake (Space), m/s².</summary>
+    /// <summary>
+    /// Share of the foot brake on the steered (front) axle, 0..1. More than half keeps the rear tyres gripping as the
+    /// weight moves forward under braking, so a braking vehicle runs straight instead of turning round.
+    /// </summary>
+    public float FrontBrakeShare { get; set; } = 0.7f;
+    /// <summary>
+    /// Anti-lock: each wheel's foot-brake torque stays below this fraction of what its tyre can take along the road
+    /// (0 turns it off). The rest of the grip keeps the wheel steering.
+    /// </summary>
+    public float AntiLockGrip { get; set; } = 0.8f;
+    /// <summary>
+    /// The handbrake's deceleration, m/s² of the whole vehicle asked of the handbrake (rear) wheels alone: more than
+    /// they can grip, so at speed they lock and the rear slides; at a standstill it holds the vehicle.
+    /// </summary>
     public float HandbrakeDeceleration { get; set; } = 9f;
-    /// <summary>Engine braking and rolling resistance with no pedal, m/s².</summary>
+    /// <summary>Rolling resistance and drivetrain drag with no pedal, m/s² (on top of the tyres' own 0.15 m/s²).</summary>
     public float CoastDeceleration { get; set; } = 0.6f;
+    /// <summary>Engine braking with no pedal at redline, m/s², through the driven wheels; it scales with engine speed.</summary>
+    public float EngineBrakeDeceleration { get; set; } = 1f;
     /// <summary>Seconds the vehicle must stand still with the brake held before reverse engages.</summary>
     public float ReverseDelay { get; set; } = 0.25f;
 
@@ -94,8 +109,10 @@ public sealed class CarSetup
         TopSpeedKmh = 80f,
         ReverseTopSpeedKmh = 15f,
         BrakeDeceleration = 6f,
+        FrontBrakeShare = 0.6f,
         HandbrakeDeceleration = 7f,
         CoastDeceleration = 0.5f,
+        EngineBrakeDeceleration = 1f,
         MaxSteerAngle = 40f,
         HighSpeedSteerAngle = 12f,
         SteerNarrowingSpeedKmh = 60f,
@@ -123,8 +140,10 @@ public sealed class CarSetup
         TopSpeedKmh = 70f,
         ReverseTopSpeedKmh = 12f,
         BrakeDeceleration = 5f,
+        FrontBrakeShare = 0.6f,
         HandbrakeDeceleration = 6f,
         CoastDeceleration = 0.5f,
+        EngineBrakeDeceleration = 1f,
         MaxSteerAngle = 38f,
         HighSpeedSteerAngle = 10f,
         SteerNarrowingSpeedKmh = 55f,

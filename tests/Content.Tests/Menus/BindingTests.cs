@@ -114,7 +114,7 @@ public class ControlsOverlayTests
         m.D.LoadScene("BusTransport");
         Assert.True(m.D.StepUntil(() => !MyGameManager.instance!.loadingScreen!.IsOn, 3f));
         Assert.True(m.D.IsShown("ControlsOverlay/Card"));
-        Assert.Equal("Handbrake:  B   ·   A / Cross", m.D.TextOf("ControlsOverlay/Card/Line 4"));
+        Assert.Equal("Brake:  B   ·   A / Cross", m.D.TextOf("ControlsOverlay/Card/Line 4"));
         m.D.StepSeconds(1f);
         Assert.True(m.D.IsShown("ControlsOverlay/Card"));
         m.D.HoldKey(Key.UpArrow, 2f);
