@@ -133,7 +133,9 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void SimulationAllocatesNothingPerFrame()
+    public void SimulationAllocatesNothingPerFrame() => SteadyState.FromScratch(SimulationAllocatesNothingPerFrameOnce);
+
+    void SimulationAllocatesNothingPerFrameOnce()
     {
         using var h = new AvHost();
         var a = h.Create("a").AddComponent<ParticleSystem>();
@@ -145,13 +147,12 @@ public class ParticleSystemTests
         b.Play();
         h.Frames(3);
         var sys = h.Host.Runtime.Particles;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int k = 0; k < 300; k++)
+        // 300 frames: three fireworks cycles with every burst, and the first smoke puffs dying.
+        SteadyState.Window(300, k =>
         {
             b.Owner.Transform.Position = new Vector3(k * 0.1f, 0f, 0f);
             sys.Update(1f / 60f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
         Assert.True(a.ParticleCount > 0 && b.ParticleCount > 0);
     }
 }
