@@ -7,18 +7,22 @@ namespace Game.Tests;
 /// <summary>The level scene's coin display and control-scheme switch.</summary>
 public sealed class HudTests : IDisposable
 {
-    readonly TestDriver driver = new(rt => rt.Scenes.Register("Hud", Build));
+    readonly TestDriver driver;
+    /// <summary>The layout the controls are built in, before the stored choice acts on them.</summary>
+    int builtMode = MobileControls.TouchButtonsMode;
+
+    public HudTests() => driver = new TestDriver(rt => rt.Scenes.Register("Hud", Build));
 
     public void Dispose() => driver.Dispose();
 
-    static IEnumerable<float> Build(Scene sc)
+    IEnumerable<float> Build(Scene sc)
     {
         var canvas = sc.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         var coins = sc.CreateObject("Coins", canvas.Transform);
         coins.AddComponent<UiRect>();
         var text = coins.AddComponent<Text>();
-        var controls = MobileControls.Build(canvas.Transform);
+        var controls = MobileControls.Build(canvas.Transform, builtMode);
         var hud = sc.CreateObject("HudManager");
         var gms = hud.AddComponent<GameManagerScript>();
         gms.CoinsText = text;
@@ -28,12 +32,14 @@ public sealed class HudTests : IDisposable
 
     GameManagerScript Hud => Find.First<GameManagerScript>()!;
 
+    // Each row builds the controls in the other layout, so only the stored choice can bring the expected one.
     [Theory]
-    [InlineData(null, MobileControls.TouchButtonsMode)]
-    [InlineData(0, MobileControls.TouchButtonsMode)]
-    [InlineData(1, MobileControls.SteeringWheelMode)]
-    public void ControlLayoutFollowsTheStoredChoice(int? stored, int expectedMode)
+    [InlineData(null, MobileControls.SteeringWheelMode, MobileControls.TouchButtonsMode)]
+    [InlineData(0, MobileControls.SteeringWheelMode, MobileControls.TouchButtonsMode)]
+    [InlineData(1, MobileControls.TouchButtonsMode, MobileControls.SteeringWheelMode)]
+    public void ControlLayoutFollowsTheStoredChoice(int? stored, int built, int expectedMode)
     {
+        builtMode = built;
         if (stored is int v) Settings.SetInt("ControlSelected", v);
         driver.LoadScene("Hud");
         driver.Step();

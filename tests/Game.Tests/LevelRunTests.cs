@@ -132,10 +132,22 @@ public sealed class LevelRunTests : IDisposable
         Assert.True(driver.StepUntil(() => !m.startFilling, 1.2f));
         Assert.False(m.filler.Owner.IsOn);
         Assert.Equal(0f, fill.FillAmount);
-        driver.StepFrames(3);
-        Assert.True(Packages.ScreenFader.ScreenFader.Shared.Alpha > 0f);   // fading in to cover the hand-over
 
-        driver.StepSeconds(1.1f);
+        // The hand-over behind a fade: the cover darkens for half a second (half of a 1 s fade-in), then a 1 s
+        // fade-out clears it again, so the player ends up looking at the next bus.
+        var fader = Packages.ScreenFader.ScreenFader.Shared;
+        float peak = 0f, peakAt = 0f, start = Time.SinceStart;
+        for (int k = 0; k < 120; k++)   // 2 s
+        {
+            driver.Step();
+            float shown = fader.Cover.Owner.IsOn ? fader.Cover.Color.A : 0f;
+            if (shown > peak) (peak, peakAt) = (shown, Time.SinceStart - start);
+        }
+        Assert.InRange(peak, 0.45f, 0.56f);
+        Assert.InRange(peakAt, 0.45f, 0.6f);
+        Assert.Equal(0f, fader.Alpha);
+        Assert.False(fader.Cover.Owner.IsOn);
+
         Assert.Equal(1, m.i);
         var bus1 = m.level.Bus[1];
         Assert.Same(bus1, m.Player);
@@ -182,28 +194,79 @@ public sealed class LevelRunTests : IDisposable
         Assert.True(m.LevelCompButtons.IsOn);
     }
 
+    // The reward table: level, coins paid, count step, number of count steps.
     [Theory]
-    [MemberData(nameof(RewardCases))]
-    public void RewardTableAndCountUp(int level, int reward, int step)
+    [InlineData(0, 1000, 20, 50)]
+    [InlineData(1, 1500, 15, 100)]
+    [InlineData(2, 2000, 40, 50)]
+    [InlineData(3, 2500, 50, 50)]
+    [InlineData(4, 3000, 60, 50)]
+    [InlineData(5, 3500, 70, 50)]
+    [InlineData(6, 4000, 80, 50)]
+    [InlineData(7, 4500, 90, 50)]
+    [InlineData(8, 5000, 100, 50)]
+    [InlineData(9, 5500, 110, 50)]
+    [InlineData(10, 6000, 120, 50)]
+    [InlineData(11, 6500, 130, 50)]
+    [InlineData(12, 7000, 140, 50)]
+    [InlineData(13, 7500, 150, 50)]
+    [InlineData(14, 8000, 160, 50)]
+    [InlineData(15, 8500, 170, 50)]
+    [InlineData(16, 9000, 180, 50)]
+    [InlineData(17, 9500, 190, 50)]
+    [InlineData(18, 10000, 200, 50)]
+    [InlineData(19, 10500, 210, 50)]
+    [InlineData(20, 11000, 220, 50)]
+    [InlineData(21, 0, 10, 0)]   // off the table: nothing paid, the counter keeps its defaults
+    public void RewardTableAndCountUp(int level, int reward, int step, int steps)
     {
         Start(Math.Min(level, 20));
         Settings.SetInt("CurrentLevel", level);
         Settings.SetInt("m_Coins", 0);
+        float paidAt = Time.SinceStart;
         Manager.LevelSuccess();
         Assert.Equal(reward, Settings.GetInt("m_Coins"));
         var counter = Manager.LevelCompletePanel!.GetChild(1).GetComponent<TextCounter>()!;
-        driver.Step();
+        var sound = counter.GetComponent<AudioSource>()!;
+        var buttons = Manager.LevelCompButtons!;
+        Assert.Equal(level > 18, buttons.IsOn);   // past level 18 the buttons come with the panel
+
+        // Watch the count frame by frame: every value shown and when, the counting sound, the buttons.
+        var shown = new List<(string text, float at)>();
+        float? endedAt = null;
+        for (int k = 0; k < 60 * 7 && endedAt is null; k++)
+        {
+            driver.Step();
+            float now = Time.SinceStart - paidAt;
+            string text = counter.Text?.Value ?? "";
+            if (text.Length > 0 && (shown.Count == 0 || shown[^1].text != text)) shown.Add((text, now));
+            // The last step sets the reward exactly, clears the sound flag and stops the sound.
+            if (text == "Coin Reward: " + reward && !counter.isplayedonce && !sound.IsPlaying) { endedAt = now; break; }
+            if (level <= 18) Assert.False(buttons.IsOn, $"the buttons showed at {now:0.00} s, while counting ({text})");
+            if (counter.counter > 0) Assert.True(sound.IsPlaying, $"the counting sound was silent at {now:0.00} s ({text})");
+        }
+        Assert.True(endedAt is not null, "the count never ended");
         Assert.Equal(reward, counter.finalvalue);
         Assert.Equal(step, counter.AdditionValue);
-        driver.StepSeconds(reward / (float)step * 0.05f + 0.3f);
-        Assert.Equal("Coin Reward: " + reward, counter.Text!.Value);
-        Assert.True(Manager.LevelCompButtons!.IsOn);   // after the count-up, or at once past level 18
-    }
 
-    public static IEnumerable<object[]> RewardCases()
-    {
-        for (int n = 0; n <= 20; n++) yield return new object[] { n, 1000 + 500 * n, n == 1 ? 15 : (1000 + 500 * n) / 50 };
-        yield return new object[] { 21, 0, 10 };
+        // One new value per step, the step added each time, ending on the reward paid.
+        var expected = steps == 0 ? new List<string> { "Coin Reward: 0" }
+            : Enumerable.Range(1, steps).Select(k => "Coin Reward: " + k * step).ToList();
+        Assert.Equal(expected, shown.Select(s => s.text).ToList());
+        Assert.Equal("Coin Reward: " + reward, counter.Text!.Value);
+
+        // Steps every 0.05 s: the first right after the panel shows, the end one step after the last value.
+        const float frame = 1f / 60f, rate = 0.05f;
+        var times = shown.Select(s => s.at).ToList();
+        Assert.InRange(times[0], 0f, 3 * frame);
+        for (int k = 1; k < times.Count; k++) Assert.InRange(times[k] - times[k - 1], rate - frame - 1e-3f, rate + frame + 1e-3f);
+        if (steps > 0)
+        {
+            Assert.InRange(times[^1] - times[0], (steps - 1) * rate - frame, (steps - 1) * rate + frame);
+            Assert.InRange(endedAt!.Value - times[^1], rate - frame - 1e-3f, rate + frame + 1e-3f);
+        }
+        Assert.False(sound.IsPlaying);
+        Assert.True(buttons.IsOn);   // after the count-up, or at once past level 18
     }
 
     [Theory]
@@ -212,6 +275,8 @@ public sealed class LevelRunTests : IDisposable
     [InlineData(0, 19, 19, 19)]  // the key stops at 19
     [InlineData(0, 18, 18, 19)]
     [InlineData(1, 4, 4, 5)]     // map 1 keeps its own key
+    [InlineData(2, 11, 11, 12)]  // and map 2 its own
+    [InlineData(2, 19, 19, 19)]
     [InlineData(3, 4, 4, 4)]     // the highway map unlocks nothing
     public void UnlockRule(int map, int open, int level, int expected)
     {
@@ -221,7 +286,8 @@ public sealed class LevelRunTests : IDisposable
         Settings.SetInt(key, open);
         Manager.LevelSuccess();
         Assert.Equal(expected, Settings.GetInt(key));
-        if (map == 3) Assert.Equal(0, Settings.GetInt("Env_4"));
+        foreach (var other in new[] { "Env_1", "Env_2", "Env_3", "Env_4" })
+            if (other != key) Assert.Equal(0, Settings.GetInt(other));   // no other map opens anything
     }
 
     [Fact]

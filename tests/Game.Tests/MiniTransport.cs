@@ -60,7 +60,9 @@ internal static class MiniTransport
         var rewardObj = sc.CreateObject("Reward", complete.Transform);
         rewardObj.AddComponent<UiRect>();
         rewardObj.AddComponent<Text>();
-        rewardObj.AddComponent<AudioSource>().Clip = SoundLibrary.FillTick;
+        var tick = rewardObj.AddComponent<AudioSource>();   // the counting sound, looping as in the real panel
+        tick.Clip = SoundLibrary.FillTick;
+        tick.Loop = true;
         rewardObj.AddComponent<TextCounter>();
 
         var root = sc.CreateObject("Levels");

@@ -67,6 +67,8 @@ public sealed partial class ParticleSystem
         Register();
     }
 
+    protected internal override void OnCreate() => SizeBuffers();
+
     protected internal override void OnSwitchOn()
     {
         if (PlayOnStart) Play();
@@ -80,24 +82,29 @@ public sealed partial class ParticleSystem
         births = Array.Empty<Birth>();
         count = 0;
         playing = emitting = registered = haveLastWorld = false;
+        SizeBuffers();
         Bursts = new List<ParticleBurst>(Bursts);
     }
 
     bool CanRun => enabled && owner is not null && owner.IsOn && owner.Runtime is not null;
 
+    /// <summary>Sizes the particle buffers to <see cref="MaxParticles"/>, keeping the live particles that fit.</summary>
+    void SizeBuffers()
+    {
+        if (particles.Length == maxParticles) return;
+        var keep = Math.Min(count, maxParticles);
+        var p = new Particle[maxParticles];
+        var b = new Birth[maxParticles];
+        Array.Copy(particles, p, keep);
+        Array.Copy(births, b, keep);
+        particles = p;
+        births = b;
+        count = keep;
+    }
+
     void Prepare()
     {
-        if (particles.Length != maxParticles)
-        {
-            var keep = Math.Min(count, maxParticles);
-            var p = new Particle[maxParticles];
-            var b = new Birth[maxParticles];
-            Array.Copy(particles, p, keep);
-            Array.Copy(births, b, keep);
-            particles = p;
-            births = b;
-            count = keep;
-        }
+        SizeBuffers();   // already sized unless the system was never created through its object
         if (rng == 0) rng = owner.Runtime!.Particles.NextSeed();
         lastWorld = Transform.WorldMatrix;
         haveLastWorld = true;

@@ -25,7 +25,8 @@ public sealed partial class ParticleSystem : Component
     /// <summary>Particles per second while emitting.</summary>
     public float EmissionRate { get => emissionRate; set => emissionRate = Positive(value, 0f); }
     public List<ParticleBurst> Bursts { get; set; } = new();
-    /// <summary>The most particles alive at once; more are not born until some die.</summary>
+    /// <summary>The most particles alive at once; more are not born until some die. The buffers are sized to it when it
+    /// is set (while a scene is built), so starting the system in a frame allocates nothing.</summary>
     public int MaxParticles
     {
         get => maxParticles;
@@ -33,6 +34,7 @@ public sealed partial class ParticleSystem : Component
         {
             if (value < 1) throw new ArgumentOutOfRangeException(nameof(MaxParticles), value, $"particle system on '{owner?.Path}': at least 1 particle");
             maxParticles = value;
+            SizeBuffers();
         }
     }
     /// <summary>Plays each time the system's object is switched on.</summary>

@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>Simulates the particle systems that play or still have particles, once per frame in scaled time.</summary>
 internal sealed class ParticleSystems : EngineSystem
 {
-    readonly List<ParticleSystem> active = new();
+    // Room for every system a level plays at once, so a system starting mid-level never grows the list in a frame.
+    readonly List<ParticleSystem> active = new(64);
     uint seeds = 0x2545F491u;
 
     public ParticleSystems(Runtime runtime) : base(runtime) { }

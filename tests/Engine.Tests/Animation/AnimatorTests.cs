@@ -241,7 +241,9 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void AnimatorUpdateAllocatesNothing()
+    public void AnimatorUpdateAllocatesNothing() => SteadyState.FromScratch(AnimatorUpdateAllocatesNothingOnce);
+
+    void AnimatorUpdateAllocatesNothingOnce()
     {
         using var h = new AvHost(frameTime: 0.01f);
         var (anim, _) = Rig(h, new AnimationClip("Intro", 1f, loop: true)
@@ -250,12 +252,10 @@ public class AnimatorTests
         h.Frames(5);
         anim.SetFloat("x", 1f);
         var sys = h.Host.Runtime.Animation;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int k = 0; k < 200; k++)
+        SteadyState.Window(200, _ =>
         {
             anim.SetFloat("x", 1f);                               // warned once above, silent since
             sys.Update(0.01f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
     }
 }

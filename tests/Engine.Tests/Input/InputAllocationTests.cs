@@ -3,7 +3,9 @@ namespace Engine.Tests.Input;
 public class InputAllocationTests
 {
     [Fact]
-    public void PollingAndReadingAllocateNothing()
+    public void PollingAndReadingAllocateNothing() => SteadyState.FromScratch(PollingAndReadingAllocateNothingOnce);
+
+    void PollingAndReadingAllocateNothingOnce()
     {
         using var d = new TestDriver();
         var sys = d.Runtime.InputSys;
@@ -23,9 +25,7 @@ public class InputAllocationTests
             sys.LateUpdate(0f);
         }
         for (int k = 0; k < 10; k++) Frame(k);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int k = 0; k < 200; k++) Frame(k);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyState.Window(200, Frame);
         Assert.False(float.IsNaN(sink));
     }
 }

@@ -133,7 +133,9 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void SimulationAllocatesNothingPerFrame()
+    public void SimulationAllocatesNothingPerFrame() => SteadyState.FromScratch(SimulationAllocatesNothingPerFrameOnce);
+
+    void SimulationAllocatesNothingPerFrameOnce()
     {
         using var h = new AvHost();
         var a = h.Create("a").AddComponent<ParticleSystem>();
@@ -145,13 +147,41 @@ public class ParticleSystemTests
         b.Play();
         h.Frames(3);
         var sys = h.Host.Runtime.Particles;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int k = 0; k < 300; k++)
+        // 300 frames: three fireworks cycles with every burst, and the first smoke puffs dying.
+        SteadyState.Window(300, k =>
         {
             b.Owner.Transform.Position = new Vector3(k * 0.1f, 0f, 0f);
             sys.Update(1f / 60f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        });
         Assert.True(a.ParticleCount > 0 && b.ParticleCount > 0);
+    }
+
+    [Fact]
+    public void StartingSystemsMidGameAllocatesNothing() => SteadyState.FromScratch(StartingSystemsMidGameAllocatesNothingOnce);
+
+    void StartingSystemsMidGameAllocatesNothingOnce()
+    {
+        // Pickups and the celebration start effects while a level runs: each is set up with its scene and started in
+        // a frame, one after another, beside one already playing.
+        using var h = new AvHost();
+        var names = new[] { "Confetti", "Fireworks", "Explosion", "Smoke", "SpeedTrail", "WaterSplash" };
+        var systems = names.Select(n =>
+        {
+            var ps = h.Create(n).AddComponent<ParticleSystem>();
+            typeof(ParticlePresets).GetMethod(n)!.Invoke(null, new object[] { ps });
+            return ps;
+        }).ToList();
+        var warm = ParticlePresets.Smoke(h.Create("warm").AddComponent<ParticleSystem>());
+        warm.Play();
+        h.Frames(3);
+        var sys = h.Host.Runtime.Particles;
+        var peaks = new int[systems.Count];
+        SteadyState.Window(40 * systems.Count, k =>
+        {
+            if (k % 40 == 0) systems[k / 40].Play();
+            sys.Update(1f / 60f);
+            for (int i = 0; i < peaks.Length; i++) peaks[i] = Math.Max(peaks[i], systems[i].ParticleCount);
+        });
+        Assert.All(peaks, p => Assert.True(p > 0));
     }
 }

@@ -14,7 +14,9 @@ public class SteadyStateTests
     }
 
     [Fact]
-    public void PhysicsStepsAllocateNothingOnceRunning()
+    public void PhysicsStepsAllocateNothingOnceRunning() => SteadyState.FromScratch(PhysicsStepsAllocateNothingOnceRunningOnce);
+
+    void PhysicsStepsAllocateNothingOnceRunningOnce()
     {
         // A car lapping a circle through trigger zones, a bouncing ball and a resting stack: every kind of event keeps
         // happening, but no new kind of encounter appears after the warm-up.
@@ -41,17 +43,14 @@ public class SteadyStateTests
         void Cruise() => car.Drive(car.Speed < 6f ? 300f : 0f, 8f);
         for (int k = 0; k < 1500; k++) { Cruise(); physics.FixedStep(Time.FixedStep); }
         int enters = carEvents.Enters, bounces = ballEvents.Begins;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int k = 0; k < 500; k++)
+        SteadyState.Window(500, step =>
         {
             Cruise();
             physics.FixedStep(Time.FixedStep);
             Physics.Raycast(car.Position, -Vector3.UnitY, out _, 50f, Physics.AllLayers, true);
             Physics.SphereCast(car.Position + Vector3.UnitY * 3f, 0.5f, -Vector3.UnitY, out _, 50f);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
         Assert.True(carEvents.Enters - enters >= 2, $"the car lapped through the zones ({carEvents.Enters - enters} enters of {carEvents.Enters}, at {car.Position}, speed {car.Speed})");
         Assert.True(ballEvents.Begins - bounces >= 2, $"the ball kept bouncing ({ballEvents.Begins - bounces} bounces)");
-        Assert.Equal(0, allocated);
     }
 }

@@ -6,12 +6,14 @@ namespace Engine.Tests.Rendering;
 public class RenderStateTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("render-tests").FullName;
-    readonly HeadlessHost host;
+    HeadlessHost host;
 
     public RenderStateTests()
     {
-        host = new HeadlessHost(new RuntimeOptions { DataDir = dir, StateDir = dir, LogToConsole = false });
+        host = NewHost();
     }
+
+    HeadlessHost NewHost() => new(new RuntimeOptions { DataDir = dir, StateDir = dir, LogToConsole = false });
 
     public void Dispose()
     {
@@ -159,8 +161,12 @@ public class RenderStateTests : IDisposable
     }
 
     [Fact]
-    public void SteadyFramesAllocateNothing()
+    public void SteadyFramesAllocateNothing() => SteadyState.FromScratch(SteadyFramesAllocateNothingOnce);
+
+    void SteadyFramesAllocateNothingOnce()
     {
+        host.Dispose();
+        host = NewHost();   // each play from scratch
         Load(sc =>
         {
             AddCamera(sc, "cam", 0, new Vector3(0, 8, 25), Vector3.Zero);
@@ -176,9 +182,7 @@ public class RenderStateTests : IDisposable
             p.PlayOnStart = true;
         });
         for (int k = 0; k < 30; k++) Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int k = 0; k < 50; k++) host.Runtime.Draw();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyState.Window(50, _ => host.Runtime.Draw());
         Assert.True(RenderStats.Last.Instances > 200);
     }
 

@@ -6,7 +6,9 @@ namespace Engine.Tests.UI;
 public class UiAllocationTests
 {
     [Fact]
-    public void LayoutAndPointerRoutingAllocateNothingPerFrame()
+    public void LayoutAndPointerRoutingAllocateNothingPerFrame() => SteadyState.FromScratch(LayoutAndPointerRoutingAllocateNothingPerFrameOnce);
+
+    void LayoutAndPointerRoutingAllocateNothingPerFrameOnce()
     {
         using var d = UiFixture.Start(sc =>
         {
@@ -29,10 +31,6 @@ public class UiAllocationTests
         d.MouseMove(wheel + new Vector2(30, 0));
         d.Step();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int k = 0; k < 200; k++) ui.BeginFrame();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        SteadyState.Window(200, _ => ui.BeginFrame());
     }
 }

@@ -102,7 +102,8 @@ public sealed class DrivingHudWindowTests : IDisposable
         using var host = Open(dir, sc => BuildStreet(sc, MobileControls.SteeringWheelMode));
         var path = Path.Combine(dir, "driving-wheel.png");
         VirtualInput.SetAxis("Vertical", 1f);
-        Assert.True(host.Run(maxSeconds: 3.0, screenshotPath: path));
+        // Frames, not seconds: paced at 60 per second, 180 frames are at least 3 s of driving however slow the machine.
+        Assert.True(host.Run(maxFrames: 180, screenshotPath: path));
         var bus = Find.First<CarController>()!;
         Assert.True(bus.SpeedKmh > 5f);
         var img = RL.Raylib.LoadImage(path);
@@ -126,7 +127,7 @@ public sealed class DrivingHudWindowTests : IDisposable
         Assert.True(host.Run(maxFrames: 5, screenshotPath: Path.Combine(dir, "arrows.png")));
         ScreenFader.Shared.FadeIn(10f);
         var half = Path.Combine(dir, "fading.png");
-        Assert.True(host.Run(maxSeconds: 5.0, screenshotPath: half));
+        Assert.True(host.Run(maxFrames: 300, screenshotPath: half));   // at least 5 s: half of the fade, or more
         var img = RL.Raylib.LoadImage(half);
         try
         {
