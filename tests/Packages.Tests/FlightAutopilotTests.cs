@@ -49,4 +49,39 @@ public sealed class FlightAutopilotTests
         Assert.True(heli.touchDown);
         Assert.InRange(heli.Body!.Velocity.Length(), 0f, 0.5f);
     }
+
+    [Fact]
+    public void AeroplaneTakesOffFliesACircuitAndLandsOnTheRunway()
+    {
+        PlaneController? plane = null;
+        PlaneAutopilot? pilot = null;
+        var route = new[] { new Vector3(0f, 50f, -600f), new Vector3(-350f, 60f, -600f), new Vector3(-350f, 60f, 500f), new Vector3(0f, 35f, 520f) };
+        var touchdown = new Vector3(0f, 0f, 60f);
+        using var d = TestWorld.Start(s =>
+        {
+            TestWorld.Ground(s, 3000f);
+            plane = FlightRigs.Aeroplane(s, new Vector3(0f, FlightRigs.PlaneRestHeight + 0.02f, 0f));
+            pilot = new PlaneAutopilot(plane, route, touchdown, -Vector3.UnitZ);
+            plane.Input = pilot;
+        });
+        float highest = 0f, rollStart = float.NaN;
+        var phases = new HashSet<PlaneAutopilot.Phase>();
+        bool done = d.StepUntil(() =>
+        {
+            var p = plane!.Transform.Position;
+            highest = MathF.Max(highest, p.Y);
+            phases.Add(pilot!.Current);
+            if (float.IsNaN(rollStart) && pilot.Current == PlaneAutopilot.Phase.Climb) rollStart = p.Z;
+            return pilot.Current == PlaneAutopilot.Phase.RollOut && plane.Body!.Velocity.Length() < 1f;
+        }, 240f);
+        var at = plane!.Transform.Position;
+        Assert.True(done, $"lands and stops within four minutes; phase {pilot!.Current}, point {pilot.NextPoint}, at {at}, speed {plane.Body!.Velocity.Length()}");
+        Assert.InRange(rollStart, -400f, -20f);   // a take-off roll, not a jump
+        Assert.InRange(highest, 45f, 80f);
+        Assert.Contains(PlaneAutopilot.Phase.Route, phases);
+        Assert.InRange(at.X, -12f, 12f);          // on the runway's centre line
+        Assert.InRange(at.Z, -300f, 60f);         // past the touchdown point, before the runway's end
+        Assert.InRange(at.Y, FlightRigs.PlaneRestHeight - 0.2f, FlightRigs.PlaneRestHeight + 0.4f);
+        Assert.True(plane.IsGrounded);
+    }
 }
