@@ -10,6 +10,12 @@ namespace Packages.Flight;
 /// </summary>
 public static class FlightRigs
 {
+    /// <summary>
+    /// The aeroplane's own layer: outside the ground layers (0 and 9) so its ground probe, which starts inside the
+    /// fuselage and passes through the landing gear, does not find the aeroplane itself.
+    /// </summary>
+    public const int AircraftLayer = 10;
+
     /// <summary>Height of a landed helicopter's origin above the ground (skids at −1).</summary>
     public const float HeliRestHeight = 1.0f;
     /// <summary>Height of a landed aeroplane's origin above the ground (wheels at −1.5).</summary>
@@ -40,6 +46,7 @@ public static class FlightRigs
     {
         var root = scene.CreateObject(name);
         root.Tag = "Plane";
+        root.Layer = AircraftLayer;
         root.Transform.Position = position;
         root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
         var rb = root.AddComponent<Rigidbody>();
@@ -56,6 +63,7 @@ public static class FlightRigs
         gear.Size = new Vector3(2.6f, 0.7f, 3.6f);
         gear.Center = new Vector3(0f, -1.15f, -0.4f);
         var body = SceneObject.Create("Body", root.Transform);
+        body.Layer = AircraftLayer;
         var spawn = SceneObject.Create("MissileSpawn", root.Transform);
         spawn.Transform.LocalPosition = new Vector3(2.2f, -0.6f, -2.5f);
         var plane = root.AddComponent<PlaneController>();

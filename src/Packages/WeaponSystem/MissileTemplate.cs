@@ -6,9 +6,10 @@ namespace Packages.WeaponSystem;
 /// <summary>Builds a switched-off missile template: a slim body with fins, a 1 kg capsule body and a smoke trail.</summary>
 public static class MissileTemplate
 {
-    public static SceneObject Build(string name = "Missile", Transform? parent = null, AudioClip? launchSound = null, AudioClip? explosionSound = null)
+    public static SceneObject Build(Scene scene, string name = "Missile", AudioClip? launchSound = null, AudioClip? explosionSound = null)
     {
-        var o = SceneObject.Create(name, parent);
+        ArgumentNullException.ThrowIfNull(scene);
+        var o = scene.CreateObject(name);
         o.SwitchOff();
         var rb = o.AddComponent<Rigidbody>();
         rb.Mass = 1f;
