@@ -3,7 +3,10 @@ using Engine;
 
 namespace Packages.WeaponSystem;
 
-/// <summary>Builds a switched-off missile template: a slim body with fins, a 1 kg capsule body and a smoke trail.</summary>
+/// <summary>
+/// Builds a switched-off missile template: a slim body with fins, a 1 kg capsule body, a smoke trail and the launch
+/// sound (the engine's missile launch unless told otherwise; the blast sounds <see cref="SoundLibrary.Explosion"/>).
+/// </summary>
 public static class MissileTemplate
 {
     public static SceneObject Build(Scene scene, string name = "Missile", AudioClip? launchSound = null, AudioClip? explosionSound = null)
@@ -45,7 +48,7 @@ public static class MissileTemplate
 
         o.AddComponent<AudioSource>().Volume = 0.8f;
         var m = o.AddComponent<Missile>();
-        m.LaunchSound = launchSound;
+        m.LaunchSound = launchSound ?? FlightSounds.MissileLaunch;
         m.ExplosionSound = explosionSound;
         return o;
     }
