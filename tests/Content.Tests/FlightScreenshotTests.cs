@@ -95,5 +95,18 @@ public sealed class FlightScreenshotTests : IDisposable
         var at = Camera.Main!.WorldToScreenPoint(heli.Transform.Position);
         var body = shot.At(new Vector2(at.X, at.Y));
         Assert.True(body.R > body.B + 0.15f, $"helicopter body colour {body} at {at}");
+
+        // The helicopter's controls in place of the aeroplane's: the climb button shows green at the bottom right.
+        Find.Path("HUD/PlaneCanvas")!.SwitchOff();
+        FlightControls.BuildHeli(Find.Object("HUD")!.Transform);
+        host.Run(maxFrames: host.FramesRun + 3);
+        var heliPath = Path.Combine(dir, "flight-heli.png");
+        Assert.True(host.Run(maxFrames: host.FramesRun + 1, screenshotPath: heliPath));
+        if (!string.IsNullOrEmpty(keep)) File.Copy(heliPath, Path.Combine(keep, "flight-heli.png"), true);
+        using var heliShot = new Picture(RL.Raylib.LoadImage(heliPath));
+        heliShot.AssertNotBlank();
+        var climb = Find.Path("HUD/HeliCanvas/Climb")!.GetComponent<UiRect>()!.ScreenRect;
+        var green = heliShot.At(new Vector2(climb.X + 20f, climb.Center.Y));
+        Assert.True(green.G > green.R + 0.2f && green.G > green.B + 0.2f, $"climb button {green} at {climb}");
     }
 }

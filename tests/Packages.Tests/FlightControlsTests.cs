@@ -39,6 +39,13 @@ public sealed class FlightControlsTests
         d.StepSeconds(1f);
         Assert.True(heli.Transform.Position.Y > high + 2f, "E climbs");
         d.ReleaseKey(Key.E);
+        d.SetGamepad(new Vector2(0.9f, 0f), jump: true);   // A climbs, the stick yaws
+        d.Step();
+        Assert.Equal(1f, heli.Input.UpDown);
+        Assert.True(heli.Input.Horizontal > 0.8f);
+        d.SetGamepad(null);
+        d.Step();
+        Assert.Equal(0f, heli.Input.UpDown);
 
         d.PressKey(Key.W);
         d.PressKey(Key.L);
@@ -92,5 +99,11 @@ public sealed class FlightControlsTests
         d.StepSeconds(4.1f);
         d.TapKey(Key.F);
         Assert.Equal(2, fired);
+        d.StepSeconds(4.1f);
+        d.SetGamepad(Vector2.Zero, jump: true);   // the gamepad's A fires once per press
+        d.StepFrames(3);
+        d.SetGamepad(null);
+        d.Step();
+        Assert.Equal(3, fired);
     }
 }

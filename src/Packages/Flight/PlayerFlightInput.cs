@@ -4,9 +4,10 @@ namespace Packages.Flight;
 
 /// <summary>
 /// The player's flight controls: "Horizontal"/"Vertical" (arrows or WASD, the gamepad's left stick, the on-screen
-/// stick), the collective on the virtual axis "Up/Down" (on-screen buttons) or Space/E (climb) and Q/Left Ctrl
-/// (descend), roll keys L/Keypad 6 and J/Keypad 4, the throttle (E/Left Shift opens, Q/Left Ctrl closes, or the
-/// on-screen slider through <see cref="Throttle"/>), and fire on F, Space, Enter or the virtual button "FireMissile".
+/// stick), the collective on the virtual axis "Up/Down" (on-screen buttons) or Space/E/the gamepad's A (climb) and
+/// Q/Left Ctrl (descend), roll keys L/Keypad 6 and J/Keypad 4, the throttle (E/Left Shift opens, Q/Left Ctrl closes,
+/// or the on-screen slider through <see cref="Throttle"/>), and fire on F, Space, Enter, the gamepad's A or the
+/// virtual button "FireMissile".
 /// </summary>
 public sealed class PlayerFlightInput : IFlightInput
 {
@@ -16,7 +17,7 @@ public sealed class PlayerFlightInput : IFlightInput
     public const float ThrottleRate = 0.6f;
 
     float horizontal, vertical, upDown, mouseX, mouseY, throttle;
-    bool rollRight, rollLeft, fireDown;
+    bool rollRight, rollLeft, fireDown, jumpHeld;
 
     public float Horizontal => horizontal;
     public float Vertical => vertical;
@@ -46,7 +47,8 @@ public sealed class PlayerFlightInput : IFlightInput
         rollRight = Input.GetKey(Key.L) || Input.GetKey(Key.Keypad6);
         rollLeft = Input.GetKey(Key.J) || Input.GetKey(Key.Keypad4);
 
-        float keys = Input.GetKey(Key.Space) || Input.GetKey(Key.E) ? 1f
+        bool jump = Input.GetAxisRaw("Jump") > 0.5f;   // Space or the gamepad's A
+        float keys = jump || Input.GetKey(Key.E) ? 1f
             : Input.GetKey(Key.Q) || Input.GetKey(Key.LeftControl) ? -1f : 0f;
         float screen = VirtualInput.GetAxis(UpDownAxis);
         upDown = MathF.Abs(screen) > MathF.Abs(keys) ? screen : keys;
@@ -58,6 +60,7 @@ public sealed class PlayerFlightInput : IFlightInput
         if (t != throttle) { throttle = t; ThrottleChanged?.Invoke(t); }
 
         fireDown = Input.GetKeyDown(Key.F) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter)
-            || VirtualInput.GetButtonDown(FireButton);
+            || VirtualInput.GetButtonDown(FireButton) || (jump && !jumpHeld);
+        jumpHeld = jump;
     }
 }
