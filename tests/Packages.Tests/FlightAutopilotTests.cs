@@ -60,7 +60,8 @@ public sealed class FlightAutopilotTests
         using var d = TestWorld.Start(s =>
         {
             TestWorld.Ground(s, 3000f);
-            plane = FlightRigs.Aeroplane(s, new Vector3(0f, FlightRigs.PlaneRestHeight + 0.02f, 0f));
+            plane = FlightRigs.AeroplaneVehicle(s, new Vector3(0f, FlightRigs.PlaneRestHeight + 0.02f, 0f));
+            Assert.Same(plane.Owner, plane.Transform.Parent!.GetChild(1).Owner);
             pilot = new PlaneAutopilot(plane, route, touchdown, -Vector3.UnitZ);
             plane.Input = pilot;
         });

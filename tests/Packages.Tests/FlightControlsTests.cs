@@ -20,6 +20,7 @@ public sealed class FlightControlsTests
             heli = FlightRigs.Helicopter(s, new Vector3(0f, FlightRigs.HeliRestHeight + 0.02f, 0f));
         });
         Assert.IsType<PlayerFlightInput>(heli!.Input);
+        Assert.Equal("MapPoint", heli.Transform.GetChild(2).Owner.Name);
         Assert.True(d.IsShown("Canvas/HeliCanvas/Stick/Knob"));
         float y0 = heli.Transform.Position.Y;
 

@@ -7,6 +7,9 @@ namespace Packages.Flight;
 /// The physical build of the two aircraft: root with rigid body, colliders and controller, and the children the
 /// controllers expect ("Body" for the leaning or banking visual body, "HeliPivot", "MissileSpawn"). Models hang
 /// their meshes under "Body". The root's origin is the middle of the fuselage; forward is −Z.
+/// The child order is the one level code relies on: a helicopter's third child (index 2, "MapPoint") is what the
+/// minimap follows; an aeroplane level's vehicle is a holder whose second child (index 1) is the aeroplane
+/// (<see cref="AeroplaneVehicle"/>).
 /// </summary>
 public static class FlightRigs
 {
@@ -37,9 +40,26 @@ public static class FlightRigs
         tail.Center = new Vector3(0f, 0.4f, 4.4f);
         SceneObject.Create("HeliPivot", root.Transform);
         var body = SceneObject.Create("Body", root.Transform);
+        SceneObject.Create("MapPoint", root.Transform);
         var heli = root.AddComponent<HeliController1>();
         heli.copterBody = body.Transform;
         return heli;
+    }
+
+    /// <summary>
+    /// An aeroplane level's vehicle: a holder at the start pose with a chase point (child 0) for cameras and the
+    /// aeroplane itself as child 1, placed at the same pose.
+    /// </summary>
+    public static PlaneController AeroplaneVehicle(Scene scene, Vector3 position, float yaw = 0f, SceneObject? missile = null, string name = "PlaneVehicle")
+    {
+        var holder = scene.CreateObject(name);
+        holder.Transform.Position = position;
+        holder.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
+        var chase = SceneObject.Create("ChasePoint", holder.Transform);
+        chase.Transform.LocalPosition = new Vector3(0f, 4f, 16f);
+        var plane = Aeroplane(scene, position, yaw, missile);
+        plane.Transform.SetParent(holder.Transform, true);
+        return plane;
     }
 
     public static PlaneController Aeroplane(Scene scene, Vector3 position, float yaw = 0f, SceneObject? missile = null, string name = "Plane")
