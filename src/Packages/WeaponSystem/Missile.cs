@@ -20,8 +20,7 @@ public sealed class Missile : Component
     public float MaxSpeed { get; set; } = 110f;
     public float Lifetime { get; set; } = 6f;
     public float Damage { get; set; } = 100f;
-    /// <summary>Reach of the blast for <see cref="IMissileTarget"/>s and loose bodies.</summary>
-    public float BlastRadius { get; set; } = 6f;
+    /// <summary>Push given to a loose body the missile hits.</summary>
     public float BlastImpulse { get; set; } = 4000f;
     public AudioClip? LaunchSound { get; set; }
     public AudioClip? ExplosionSound { get; set; }
