@@ -44,7 +44,20 @@ public sealed class BoatController : Component
         if (body is null) Log.Warning($"BoatController on '{Owner.Path}' has no Rigidbody on its object; it cannot sail");
     }
 
-    protected override void OnSwitchOff() { controls = default; throttle = 0f; }
+    bool humming;
+
+    protected override void OnSwitchOff()
+    {
+        controls = default;
+        throttle = 0f;
+        if (humming) { EngineSound?.Stop(); humming = false; }
+    }
+
+    protected override void OnFrame()
+    {
+        // The motor runs while someone is at the helm.
+        if (EngineSound is { } es && CanControl != humming) { humming = CanControl; if (humming) es.Play(); else es.Stop(); }
+    }
 
     protected override void OnPhysicsStep()
     {

@@ -26,7 +26,7 @@ public sealed class BikeController : Component
     BikeControls controls;
     float wheelbase = 1.4f, leanTarget;
     float steerAngle, lean, leanVelocity, forwardSpeed;
-    bool reversing;
+    bool reversing, humming;
 
     public IBikeInput Source { get; set; } = PlayerBikeInput.Shared;
     /// <summary>Mass of bike and rider, kg.</summary>
@@ -125,6 +125,7 @@ public sealed class BikeController : Component
     protected override void OnSwitchOff()
     {
         controls = default;
+        if (humming) { EngineSound?.Stop(); humming = false; }
         if (front is not null) { front.MotorTorque = 0f; front.BrakeTorque = Mass * BrakeDeceleration * 0.5f * front.Radius; }
         if (rear is not null) { rear.MotorTorque = 0f; rear.BrakeTorque = Mass * BrakeDeceleration * 0.5f * rear.Radius; }
     }
@@ -246,6 +247,8 @@ public sealed class BikeController : Component
 
     protected override void OnFrame()
     {
+        // The engine runs while the bike is ridden.
+        if (EngineSound is { } es && CanControl != humming) { humming = CanControl; if (humming) es.Play(); else es.Stop(); }
         if (LeanPivot is { } p) p.LocalRotation = Quaternion.CreateFromAxisAngle(-Vector3.UnitZ, lean * MathUtil.Deg2Rad);
         Pose(front, frontVisual);
         Pose(rear, rearVisual);
