@@ -76,10 +76,10 @@ public static class BoatModel
         SceneKit.Drawn(scene, "Hull", root.Transform, Hull(colour));
 
         // The skipper on the bench, hands on the console's wheel, boots on the deck.
-        var skipper = FigureModel.Create(scene, "Skipper", root.Transform, new Vector3(0f, 0.72f, 0.5f), 12f,
+        var skipper = FigureModel.Create(scene, "Skipper", root.Transform, new Vector3(0f, 0.72f, 0.42f), 12f,
             Palette.HiVis, Palette.Trousers, Color.FromHex("#5A3A22"), helmeted: false);
         var ik = skipper.Root.AddComponent<IKDriver>();
-        var wheel = FigureModel.Point(scene, "Wheel", root.Transform, new Vector3(0f, 1.1f, -0.2f));
+        var wheel = FigureModel.Point(scene, "Wheel", root.Transform, new Vector3(0f, 1.1f, -0.12f));
         SceneKit.Draw(wheel.Owner, ModelCache.Get("boat wheel", () =>
         {
             var p = new PartBuilder();
