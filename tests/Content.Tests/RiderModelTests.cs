@@ -57,6 +57,15 @@ public sealed class RiderModelTests
     }
 
     [Fact]
+    public void TheRidersHeadIsWhereTheLevelLooksForTheRider()
+    {
+        BikeController? bike = null;
+        using var driver = Start(s => bike = MotorbikeModel.Create(s, "Bike", null));
+        var head = bike!.Transform.GetChild(0).GetChild(4).GetChild(0).GetChild(0);
+        Assert.Equal("Bike/Lean/Rider/Torso/Head", head.Owner.Path);
+    }
+
+    [Fact]
     public void TheRidersGripsFollowTheBarsThroughALeaningTurn()
     {
         BikeController? bike = null;

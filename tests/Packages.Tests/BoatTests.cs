@@ -98,6 +98,10 @@ public sealed class BoatTests
         try
         {
             var car = TestWorld.Vehicle(driver.Runtime.Scenes.ActiveScene, CarSetup.Car(), new Vector3(20f, 2f, 0f), name: "Car");
+            // A second collider (the cabin): the car still falls in once.
+            var cabin = car.Owner.AddComponent<BoxCollider>();
+            cabin.Size = new Vector3(1.6f, 0.6f, 2.2f);
+            cabin.Center = new Vector3(0f, 1.7f, 0.2f);
             driver.StepSeconds(6f);
             Assert.Equal(new[] { car.Body! }, fell);
             Assert.Equal(1, anyFell);

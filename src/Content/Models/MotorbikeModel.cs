@@ -9,6 +9,8 @@ namespace Content;
 /// A road motorbike with its rider: tank, seat and tail, engine and exhaust, fairing with a headlight, a fork and
 /// handlebar that steer, spoked wheels; the rider's hands on the grips and boots on the pegs are pinned by
 /// <see cref="BikeAnimation1"/>. Ready to ride: <see cref="Create"/> returns the root with its controller.
+/// Child order is part of the layout: the rider's head, which the bike camera looks over, is child 0, 4, 0, 0 of the
+/// root (lean pivot → rider → torso → head).
 /// </summary>
 public static class MotorbikeModel
 {
