@@ -22,6 +22,7 @@ public sealed class BikeAnimation1 : Component
     public Transform? myBike, player;
     public float speed;
     BikeController? bikeController;
+    static readonly IkGoal[] Limbs = { IkGoal.RightHand, IkGoal.LeftHand, IkGoal.RightFoot, IkGoal.LeftFoot };
 
     protected override void OnCreate() => Take();
 
@@ -47,7 +48,7 @@ public sealed class BikeAnimation1 : Component
             animator.SetIkRotationWeight(IkGoal.RightHand, 0f);
             return;
         }
-        foreach (var g in new[] { IkGoal.RightHand, IkGoal.LeftHand, IkGoal.RightFoot, IkGoal.LeftFoot })
+        foreach (var g in Limbs)
         {
             animator.SetIkPositionWeight(g, 1f);
             animator.SetIkRotationWeight(g, 1f);

@@ -35,6 +35,7 @@ public sealed class IKDriver : Component
     public List<MeshRenderer> BodyMesh = new();
 
     float steerAngle;
+    static readonly IkGoal[] Limbs = { IkGoal.LeftHand, IkGoal.RightHand, IkGoal.LeftFoot, IkGoal.RightFoot };
     bool started;
 
     protected override void OnSceneStart() => Begin();
@@ -118,7 +119,7 @@ public sealed class IKDriver : Component
         }
         else
         {
-            foreach (var g in new[] { IkGoal.LeftHand, IkGoal.RightHand, IkGoal.LeftFoot, IkGoal.RightFoot })
+            foreach (var g in Limbs)
             {
                 a.SetIkPositionWeight(g, 0f);
                 a.SetIkRotationWeight(g, 0f);
