@@ -44,6 +44,8 @@ public sealed class RiderModelTests
         var pivot = kind == "motorbike" ? root!.FindChild("Lean")! : root!;
         var hand = pivot.FindChild(limb)!.Transform;
         var target = pivot.FindChild(point)!.Transform;
+        // Hold the pegs still here (the standing bike would otherwise put its left boot down).
+        if (pivot.FindChild("PegL")?.GetComponent<FootDown>() is { } down) down.Bike = null;
         driver.StepFrames(3);
         Assert.True(Vector3.Distance(hand.Position, target.Position) < 0.03f, $"{limb} is {Vector3.Distance(hand.Position, target.Position):0.000} m from {point}");
 
@@ -54,6 +56,24 @@ public sealed class RiderModelTests
         float off = Vector3.Distance(hand.Position, target.Position);
         if (letsGo) Assert.True(off > 0.05f, $"{limb} still on {point} with IK off");
         else Assert.True(off < 0.03f, $"{limb} let go of {point}");
+    }
+
+    [Fact]
+    public void StoppedTheRiderPutsTheLeftBootOnTheRoadAndRidingItGoesBackOnThePeg()
+    {
+        BikeController? bike = null;
+        using var driver = Start(s => bike = MotorbikeModel.Create(s, "Bike", null));
+        var lean = bike!.Owner.FindChild("Lean")!;
+        var boot = lean.FindChild("Rider/HipL/KneeL/FootL")!.Transform;
+        var peg = lean.FindChild("PegL")!.Transform;
+        driver.StepSeconds(1f);
+        Assert.True(bike.FootDown);
+        Assert.InRange(boot.Position.Y, 0f, 0.2f);
+        driver.PressKey(Key.Up);
+        driver.StepSeconds(2f);
+        Assert.False(bike.FootDown);
+        Assert.True(Vector3.Distance(boot.Position, peg.Position) < 0.03f);
+        Assert.True(boot.Position.Y > 0.3f);
     }
 
     [Fact]

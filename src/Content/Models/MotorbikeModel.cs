@@ -108,6 +108,11 @@ public static class MotorbikeModel
         ik.IKPoints.leftHand = FigureModel.Point(scene, "GripL", bar.Transform, new Vector3(-0.3f, 0.1f, 0.06f), grip);
         ik.IKPoints.rightHand = FigureModel.Point(scene, "GripR", bar.Transform, new Vector3(0.3f, 0.1f, 0.06f), grip);
         ik.IKPoints.leftFoot = FigureModel.Point(scene, "PegL", lean.Transform, new Vector3(-0.22f, 0.4f, 0.06f));
+        // Stopped, the left boot goes down to the road and the bike rests on it.
+        var down = ik.IKPoints.leftFoot.Owner.AddComponent<FootDown>();
+        down.Bike = bike;
+        down.Peg = new Vector3(-0.22f, 0.4f, 0.06f);
+        down.Ground = new Vector3(-0.36f, 0.12f, 0.08f);
         ik.IKPoints.rightFoot = FigureModel.Point(scene, "PegR", lean.Transform, new Vector3(0.22f, 0.4f, 0.06f));
 
         var engine = root.AddComponent<AudioSource>();
