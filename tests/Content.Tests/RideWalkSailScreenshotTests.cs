@@ -35,7 +35,7 @@ public sealed class RideWalkSailScreenshotTests : IDisposable
         WaterVolume.Create(s, "Water", new Vector3(120f, -0.4f, 0f), new Vector3(198f, 8f, 300f));
         SceneKit.Drawn(s, "Sea", bed.Transform, Meshes.Box(198f, 0.05f, 300f), ModelCache.Material("test sea", () => new Material(Palette.Water)), shadows: false, position: new Vector3(0f, 8.1f, 0f));
         // A yard to ride through: containers, trees and lamps along the road, grass beyond.
-        SceneKit.Drawn(s, "Grass", ground.Transform, Meshes.Box(60f, 1.02f, 300f), ModelCache.Material("test grass", () => new Material(Palette.Grass)), position: new Vector3(50f, 0f, 0f));
+        SceneKit.Drawn(s, "Grass", ground.Transform, Meshes.Box(60f, 1.02f, 300f), ModelCache.Material("test grass", () => new Material(Palette.Grass)), position: new Vector3(38f, 0f, 0f));
         for (int k = 0; k < 10; k++)
         {
             var box = SceneKit.Node(s, "Container", null, new Vector3(k % 2 == 0 ? -16f : -22f, 1.3f, -8f - k * 9f));
@@ -115,5 +115,10 @@ public sealed class RideWalkSailScreenshotTests : IDisposable
         var b = boat.Transform.Position;
         Aim(b + new Vector3(-8f, 4f, 6f), b);
         using (var p = Shoot(host, "boat-on-water")) p.AssertNotBlank(minColours: 25);
+
+        // The rider close up, from the side: hands on the grips, boots on the pegs, leant into the bend.
+        var bt = bike.Transform;
+        Aim(bt.Position + bt.Right * 3.2f + Vector3.UnitY * 1.3f - bt.Forward * 0.5f, bt.Position + Vector3.UnitY * 0.8f);
+        using (var p = Shoot(host, "motorbike-rider")) p.AssertNotBlank(minColours: 25);
     }
 }
