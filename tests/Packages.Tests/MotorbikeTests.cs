@@ -127,4 +127,19 @@ public sealed class MotorbikeTests
         float cos = Vector3.Dot(Vector3.Normalize(new Vector3(back.X, 0f, back.Z)), Vector3.Normalize(new Vector3(bikeBack.X, 0f, bikeBack.Z)));
         Assert.True(cos > 0.6f, $"camera not behind after the turn: {cos}");
     }
+
+    [Fact]
+    public void ABrokenSourceCannotPoisonTheBikeAndAnEmptyRouteIsRefused()
+    {
+        var (driver, bike, held) = Ride();
+        using var _ = driver;
+        held.Value = new BikeControls { Throttle = 1f, Steer = float.NaN };
+        driver.StepSeconds(1f);
+        var p = bike.Transform.Position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z) && float.IsFinite(bike.Lean), $"at {p}, lean {bike.Lean}");
+        Assert.True(float.IsFinite(bike.SteerAngle) && bike.ForwardSpeedKmh > 5f, $"steer {bike.SteerAngle}, {bike.ForwardSpeedKmh} km/h");
+        Assert.DoesNotContain(driver.LogLines, l => l.Contains("BikeController"));
+        var e = Assert.Throws<ArgumentException>(() => new RouteRider(Array.Empty<Vector3>()));
+        Assert.Contains("at least one point", e.Message);
+    }
 }

@@ -143,5 +143,12 @@ public sealed class ThirdPersonTests
         // The camera looks along −Z, so "up" walks the figure away from it, and the camera comes along.
         Assert.True(c!.Transform.Position.Z < -2f, $"figure {c.Transform.Position}");
         Assert.True(cam.Transform.Position.Z - c.Transform.Position.Z > 3f);
+
+        // A parked robot's input is switched off: the keys no longer move it.
+        c.GetComponent<ThirdPersonInput>()!.Enabled = false;
+        var at = c.Transform.Position;
+        driver.PressKey(Key.Up);
+        driver.StepSeconds(1f);
+        Assert.True(Vector3.Distance(at, c.Transform.Position) < 0.5f);
     }
 }
