@@ -40,6 +40,13 @@ public static class SoundLibrary
     /// <summary>A seamless two-tone siren loop.</summary>
     public static AudioClip Siren => Get("Siren");
     public static AudioClip Explosion => Get("Explosion");
+    /// <summary>Seamless single-cylinder motorbike loop; raise the pitch with speed.</summary>
+    public static AudioClip BikeEngine => Get("BikeEngine");
+    /// <summary>Seamless outboard-motor loop with the propeller's wash.</summary>
+    public static AudioClip Outboard => Get("Outboard");
+    public static AudioClip Footstep => Get("Footstep");
+    /// <summary>The walking robot's heavy metal footfall.</summary>
+    public static AudioClip RobotStep => Get("RobotStep");
 
     /// <summary>Music loop <paramref name="index"/> (0..4): short, cheerful, seamless, mixed quiet under the effects.</summary>
     public static AudioClip Music(int index)
@@ -80,6 +87,7 @@ public static class SoundLibrary
     static string[] BuildNames()
     {
         var list = new List<string>(effectNames);
+        list.AddRange(VehicleVoices.Names);
         for (int k = 0; k < MusicCount; k++) list.Add("Music" + k);
         for (int k = 0; k < VoiceOverCount; k++) list.Add("VoiceOver" + k);
         return list.ToArray();
@@ -89,6 +97,7 @@ public static class SoundLibrary
     {
         if (name.StartsWith("Music", StringComparison.Ordinal)) return MusicSynth.Loop(int.Parse(name.AsSpan(5)));
         if (name.StartsWith("VoiceOver", StringComparison.Ordinal)) return VoiceSynth.Phrase(int.Parse(name.AsSpan(9)));
+        if (VehicleVoices.Knows(name)) return VehicleVoices.Make(name);
         return EffectSynth.Make(name);
     }
 }

@@ -2,7 +2,7 @@ namespace Engine.Tests.Audio;
 
 public class SoundLibraryTests
 {
-    static readonly string[] loops = { "EngineLoop", "Siren", "Music0", "Music1", "Music2", "Music3", "Music4" };
+    static readonly string[] loops = { "EngineLoop", "Siren", "BikeEngine", "Outboard", "Music0", "Music1", "Music2", "Music3", "Music4" };
 
     public static TheoryData<string> Names()
     {
@@ -52,6 +52,8 @@ public class SoundLibraryTests
     [Theory]
     [InlineData("EngineLoop")]
     [InlineData("Siren")]
+    [InlineData("BikeEngine")]
+    [InlineData("Outboard")]
     [InlineData("Music0")]
     [InlineData("Music1")]
     [InlineData("Music2")]
