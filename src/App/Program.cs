@@ -108,6 +108,7 @@ public static class Program
             return false;
         }
         if (o.Level is int level) Settings.SetInt("CurrentLevel", level);
+        LaunchOptions.ParkingLevel = o.Level;
         LaunchOptions.Autopilot = o.Autopilot;
         rt.Scenes.LoadNow(scene);
         return true;

@@ -11,6 +11,7 @@ public static class SceneCatalog
     public static void RegisterAll(Runtime runtime)
     {
         runtime.Scenes.Register("Empty", EmptyScene);
+        runtime.Scenes.Register(PlayModeScene.Name, PlayModeScene.Build);
         runtime.Scenes.Register(BusTransportScene.Name, BusTransportScene.Build);
         runtime.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 
 namespace Content;
 
@@ -16,6 +17,8 @@ public static class ParkingCourseRules
     /// <summary>Clear space kept between the swept bus and any cone, barrier or car.</summary>
     public const float Clearance = 0.45f;
     public const float ConeRadius = 0.3f;
+    /// <summary>The tightest bend a bus follows well, metres of radius.</summary>
+    public const float MinBend = 11f;
 
     public static List<LevelDataException> Check(IReadOnlyList<ParkingLevel> levels, string file)
     {
@@ -61,21 +64,60 @@ public static class ParkingCourseRules
         try { path = level.Path(); }
         catch (Exception e) { Fail("route", $"cannot be followed ({e.Message})"); return; }
         if (path.Points.Count < 2) { Fail("route", "is empty"); return; }
-        float last = -1f;
-        var reported = new HashSet<string>();
-        foreach (var pt in path.Points)
+        if (path.MinRadius < MinBend)
         {
-            if (pt.Distance - last < 0.5f && pt.Distance < path.Length) continue;
-            last = pt.Distance;
-            var body = new Footprint(new GroundPose(pt.At, pt.Heading), BusWidth + 2f * Clearance, BusLength + 2f * Clearance, "bus");
+            int k = path.TightestCorner - 1;
+            Fail(k >= 0 && k < level.Route.Via.Count ? $"route[{k}]" : "mat", $"bends on a {LevelFileReader.Fmt(path.MinRadius)} m radius there; a bus needs at least {LevelFileReader.Fmt(MinBend)} m");
+        }
+        var reported = new HashSet<string>();
+        foreach (var (body, along) in Sweep(path, Clearance))
+        {
             foreach (var (foot, field) in obstacles)
             {
-                if (reported.Contains(field) || !Near(body, foot)) continue;
-                if (!body.Overlaps(foot) && !Touches(body, foot)) continue;
+                if (reported.Contains(field) || !Near(body, foot) || !Hits(body, foot)) continue;
                 reported.Add(field);
-                Fail(field, $"at {P(foot.Pose.At)} is in the bus's way {LevelFileReader.Fmt(pt.Distance)} m along the route (keep {LevelFileReader.Fmt(Clearance)} m clear)");
+                Fail(field, $"at {P(foot.Pose.At)} is in the bus's way {LevelFileReader.Fmt(along)} m along the route (keep {LevelFileReader.Fmt(Clearance)} m clear)");
             }
-            if (Outside(pt.At)) { Fail("route", $"leaves the yard at {P(pt.At)}"); break; }
+            if (Outside(body.Pose.At)) { Fail("route", $"leaves the yard at {P(body.Pose.At)}"); break; }
+        }
+    }
+
+    /// <summary>Whether a body footprint touches an obstacle's.</summary>
+    public static bool Hits(Footprint body, Footprint thing) => body.Overlaps(thing) || Touches(body, thing);
+
+    /// <summary>Rear axle of the bus behind its centre, and its wheelbase, metres (the selection's buses).</summary>
+    public const float RearAxle = 2.75f, WheelBase = 6.2f;
+
+    /// <summary>
+    /// The ground the bus covers along the route, grown by <paramref name="clearance"/>, every half metre: the body
+    /// centred on the line, and the body as a driver holds it in a bend (rear axle on the line, front axle on the
+    /// line further on), which cuts the inside of the bend and swings the ends out.
+    /// </summary>
+    /// <param name="yawSlack">Degrees the body may turn either way off the line in a bend (a driver late or early into it).</param>
+    public static IEnumerable<(Footprint Body, float Along)> Sweep(RoutePath path, float clearance, float yawSlack = 0f)
+    {
+        float w = BusWidth + 2f * clearance, l = BusLength + 2f * clearance;
+        for (float s = 0f; s <= path.Length + 0.01f; s += 0.5f)
+        {
+            var pt = path.At(s);
+            yield return (new Footprint(new GroundPose(pt.At, pt.Heading), w, l, "bus"), s);
+            if (yawSlack > 0f && !pt.Reverse)
+            {
+                float bend = MathF.Abs(MathUtil.Wrap180(path.At(s + 8f).Heading - path.At(s - 8f).Heading));
+                float slack = MathF.Min(yawSlack, bend * 0.5f);
+                if (slack > 1f)
+                {
+                    yield return (new Footprint(new GroundPose(pt.At, pt.Heading + slack), w, l, "bus"), s);
+                    yield return (new Footprint(new GroundPose(pt.At, pt.Heading - slack), w, l, "bus"), s);
+                }
+            }
+            if (pt.Reverse || s + WheelBase > path.ForwardLength) continue;
+            var rear = pt.At;
+            var front = path.At(s + WheelBase).At;
+            var dir = front - rear;
+            if (dir.LengthSquared() < 1e-4f) continue;
+            dir = Vector2.Normalize(dir);
+            yield return (new Footprint(new GroundPose(rear + dir * RearAxle, GroundPose.HeadingOf(dir)), w, l, "bus"), s);
         }
     }
 

@@ -4,23 +4,29 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// A life icon of the parking HUD. Playing it flashes the icon: it swells and blinks red for a second (the failure
+/// A life icon of the parking HUD. Playing it flashes the icon: it swells and blinks white for a second (the failure
 /// controller switches the icon off once the flash is over). With an animator it also sets the animator's trigger.
 /// </summary>
 public sealed class LifeImageAnimation : Component
 {
     public Animator? anim;
-    /// <summary>The icon's picture, tinted while it flashes.</summary>
-    public Image? icon;
-    public Color hitColor = new(0.9f, 0.2f, 0.18f);
+    public Color hitColor = new(1f, 1f, 1f);
 
-    Color normal = Color.White;
+    // The icon's pictures and their own colours, taken when created.
+    List<Image> parts = new();
+    List<Color> colours = new();
     Vector3 scale = Vector3.One;
 
     protected override void OnCreate()
     {
-        if (icon is not null) normal = icon.Color;
+        parts = Owner.GetComponentsInChildren<Image>(includeInactive: true);
+        colours = parts.Select(p => p.Color).ToList();
         scale = Transform.LocalScale;
+    }
+
+    void Tint(bool lit)
+    {
+        for (int k = 0; k < parts.Count; k++) parts[k].Color = lit ? hitColor : colours[k];
     }
 
     public void PlayLifeAnimation()
@@ -36,11 +42,11 @@ public sealed class LifeImageAnimation : Component
         for (int k = 0; k < 6; k++)
         {
             bool lit = k % 2 == 0;
-            if (icon is not null) icon.Color = lit ? hitColor : normal;
+            Tint(lit);
             Transform.LocalScale = scale * (lit ? 1.3f : 1.05f);
             yield return Wait.Seconds(1f / 6f);
         }
-        if (icon is not null) icon.Color = normal;
+        Tint(false);
         Transform.LocalScale = scale;
     }
 
@@ -48,7 +54,7 @@ public sealed class LifeImageAnimation : Component
     public void ResetLook()
     {
         StopAllSequences();
-        if (icon is not null) icon.Color = normal;
+        Tint(false);
         Transform.LocalScale = scale;
     }
 }

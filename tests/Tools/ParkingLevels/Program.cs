@@ -126,6 +126,10 @@ static class Course
     public static ParkingLevel Make(int i)
     {
         var (moves, kind) = Recipe(i);
+        int side = i % 4 < 2 ? 1 : -1;
+        // A backed-into mat lies across the end of the last leg: that leg ends with the turn into its line.
+        if (kind == MatKind.Reverse) moves[^1] = (moves[^1].Length, 90f * side);
+        Roomy(moves);
         float lane = 4.6f - 1.35f * i / 59f;
         float spacing = 5.2f - 0.8f * i / 59f;
         float matW = MathF.Max(3.6f, 4.8f - 1.1f * i / 59f), matL = 15f;
@@ -146,14 +150,10 @@ static class Course
         {
             case MatKind.Reverse:
             {
-                // A bay across the lane's end: drive into the side street, then back across into the bay.
-                int turn = i % 4 < 2 ? 1 : -1;
-                float fHeading = heading + 90f * turn;
+                // Turn into the bay's line behind it, drive through it and on, then back into it along the same line.
+                float fHeading = heading;
                 var f = GroundPose.Direction(fHeading);
-                var mouth = end + f * (3f - lane);
-                var at = mouth - f * (matL * 0.5f + 3f);
-                via.RemoveAt(via.Count - 1);
-                via.Add(end - dir * 1f);
+                var at = end + f * (matL * 0.5f + 16f);
                 mat = new SpotData("Mat", new GroundPose(at, Norm(fHeading)), matW, matL, true, true);
                 break;
             }
@@ -193,8 +193,8 @@ static class Course
             cones.Add(mp.Local(mat.Reverse ? t : -t, -hw));
         }
         // The far end: behind the parked bus's back when backed in, ahead of its nose when driven in.
-        float farAlong = mat.Reverse ? -(hl + 0.9f) : hl + 0.9f;
-        for (float x = -hw; x <= hw + 0.01f; x += 1.4f) cones.Add(mp.Local(farAlong, x));
+        if (!mat.Reverse)
+            for (float x = -hw; x <= hw + 0.01f; x += 1.4f) cones.Add(mp.Local(hl + 0.9f, x));
 
         var cars = new List<ParkedCarData>();
         var barriers = new List<GroundPose>();
@@ -211,7 +211,8 @@ static class Course
             }
         }
         // A barrier row closes the course behind the mat.
-        float back = mat.Reverse ? -(hl + 3f) : hl + 3f;
+        // (Backed-into mats are closed beyond the point the bus stops to reverse.)
+        float back = mat.Reverse ? hl + 3f + RoutePath.PullPast + 7f : hl + 3f;
         for (float x = -2.5f; x <= 2.51f; x += 2.5f) barriers.Add(new GroundPose(mp.Local(back, x), Norm(mp.Heading + 90f)));
 
         // Take out what the swept bus would touch (with room to spare), cones on the mat, and cones too close together.
@@ -233,14 +234,23 @@ static class Course
         return Centre(level);
     }
 
+    /// <summary>Lengthens legs so every bend can be driven on the route's full 12 m radius.</summary>
+    static void Roomy(List<(float Length, float Turn)> moves)
+    {
+        static float T(float turn) => RoutePath.CornerRadius * MathF.Tan(MathF.Abs(turn) * MathF.PI / 360f);
+        for (int k = 0; k < moves.Count; k++)
+        {
+            float before = k == 0 ? 0f : moves[k - 1].Turn, after = moves[k].Turn;
+            float need = before != 0f && after != 0f ? 2f * MathF.Max(T(before), T(after)) : T(before) + T(after);
+            if (k == 0) need += 2f;
+            moves[k] = (MathF.Max(moves[k].Length, need + 2f), after);
+        }
+    }
+
     static bool Blocks(RoutePath path, Footprint thing, float clearance)
     {
-        foreach (var pt in path.Points)
-        {
-            if (Vector2.Distance(pt.At, thing.Pose.At) > 12f) continue;
-            var body = new Footprint(new GroundPose(pt.At, pt.Heading), ParkingCourseRules.BusWidth + 2f * clearance, ParkingCourseRules.BusLength + 2f * clearance, "bus");
-            if (body.Overlaps(thing) || body.Distance(thing.Pose.At) <= MathF.Max(thing.Width, thing.Length) * 0.5f) return true;
-        }
+        foreach (var (body, _) in ParkingCourseRules.Sweep(path, clearance, yawSlack: 22f))
+            if (Vector2.Distance(body.Pose.At, thing.Pose.At) < 12f && ParkingCourseRules.Hits(body, thing)) return true;
         return false;
     }
 
