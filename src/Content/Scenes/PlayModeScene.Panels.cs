@@ -39,8 +39,8 @@ public sealed partial class PlayModeScene
         finish.levelCompeleteSacreen = complete.Root;
         finish.NextButton = complete.Panel["Next"].Owner;
         for (int k = 0; k < 3; k++) finish.stars.Add(complete.Stars.FindChild($"Star {k + 1}")!);
-        finish.timeText = UiKit.Label(scene, "Time", complete.Panel.Card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 510f), new Vector2(900f, 46f), "",
-            Theme.BodySize, Theme.InkSoft, bold: false, shadow: false, pivot: new Vector2(0.5f, 0f));
+        finish.timeText = UiKit.Label(scene, "Time", complete.Panel.Card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 506f), new Vector2(900f, 40f), "",
+            Theme.LabelSize, Theme.InkSoft, bold: false, shadow: false, pivot: new Vector2(0.5f, 0f));
         var noVideo = Panels.Dialog(scene, "NoVideoComplete", "No Video", "No video is available right now. Please try again later.", Theme.Blue, new[]
         {
             new ButtonSpec("OK", Theme.Green, finish.videoNotAvailable, Icon.Check, "OK", 260f),

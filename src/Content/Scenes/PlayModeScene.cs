@@ -185,8 +185,11 @@ public sealed partial class PlayModeScene
         var mid = (matAt + start) * 0.5f;
         // The rig outlives the camera: the finish script switches the camera off after its 6 s as well.
         intro = SceneKit.Node(scene, "IntroRig").AddComponent<CameraAnimation>();
-        intro.sweep.Add((matAt + new Vector3(18f, 40f, 18f), matAt));
-        intro.sweep.Add((mid + new Vector3(-25f, 34f, 10f), mid));
+        // Far out and high enough to see the grounds and the skyline, then closer along the course.
+        float reach = MathF.Max(45f, Vector3.Distance(matAt, start) * 0.6f + 30f);
+        intro.sweep.Add((mid + new Vector3(reach * 0.8f, reach * 0.45f, reach * 0.9f), mid));
+        intro.sweep.Add((matAt + new Vector3(-14f, 16f, 20f), matAt));
+        intro.sweep.Add((mid + new Vector3(-reach * 0.5f, 14f, reach * 0.2f), mid));
         intro.sweep.Add((start + back * 16f + new Vector3(0f, 7f, 0f), start + new Vector3(0f, 1.5f, 0f) - back * 6f));
         intro.CarCamera = roadCamera;
         intro.animationCamera = introCamera;

@@ -55,6 +55,8 @@ public sealed class GameFinishScript : Component
         curentLevel = level + 1;
         if (currentlevelText is not null) currentlevelText.Value = "LEVEL " + curentLevel;
         StartSequence(ActivateAnimationCamera());
+        // The overlay the scene opened behind lifts once the first frames are drawn.
+        RunLater(() => loadingScreen.Hide(), 0.6f, "HideLoading");
     }
 
     IEnumerator<Wait> ActivateAnimationCamera()
@@ -117,6 +119,8 @@ public sealed class GameFinishScript : Component
         firework.Show();
         if (curentLevel == 60) NextButton.Hide();
         ShowStars();
+        // The parked banner has said its piece; the screen takes over.
+        parkingImage.Hide();
         levelCompeleteSacreen.Show();
         carCanvas.Hide();
     }

@@ -94,6 +94,7 @@ public sealed partial class LevelFailed : Component
         }
         SetBus(id);
         SetBusTexture(id);
+        ShowTime();
     }
 
     /// <summary>The start tag and time limit of a parking level (counted from 0), or null outside 0..59.</summary>
