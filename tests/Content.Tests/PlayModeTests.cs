@@ -276,6 +276,8 @@ public sealed class PlayModeTests : IDisposable
         D.StepSeconds(7f);
         Assert.Equal(coins, Settings.GetInt("m_Coins"));
         Assert.Single(D.AnalyticsEvents, e => e.Text2 == "2Finished");
+        // The parking itself happened once: the failure sequences were stopped once.
+        Assert.Single(D.LogLines, l => l.Contains("Co routine stopped", StringComparison.Ordinal));
     }
 
     [Fact]
