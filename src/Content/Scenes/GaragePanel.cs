@@ -72,13 +72,13 @@ public static class GaragePanel
                 tyres.wheelTyres.Add(meshes);
             }
         }
-        var row = UiKit.Panel(scene, "Tyres", screen.Root.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(760f, 120f), Theme.Chip, 30f, pivot: new Vector2(0.5f, 1f));
+        var row = UiKit.Panel(scene, "Tyres", screen.Root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(760f, 120f), Theme.Chip, 30f, pivot: new Vector2(0.5f, 0f));
         UiKit.Label(scene, "Label", row.Owner.Transform, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(140f, 50f), "TYRES", Theme.LabelSize, Theme.OnChipSoft, TextAlignment.Left);
         for (int t = 1; t <= TyreModels.StyleCount; t++)
         {
             int choice = t;
-            var b = UiKit.Button(scene, "Tyre " + t, row.Owner.Transform, new Vector2(0f, 0.5f), new Vector2(180f + (t - 1) * 140f, -48f), new Vector2(120f, 96f), Theme.Card,
-                () => tyres.ChangeTyre(choice));
+            var b = UiKit.Button(scene, "Tyre " + t, row.Owner.Transform, new Vector2(0f, 0.5f), new Vector2(240f + (t - 1) * 140f, 0f), new Vector2(120f, 96f), Theme.Card,
+                () => tyres.ChangeTyre(choice), pivot: new Vector2(0.5f, 0.5f));
             UiKit.Panel(scene, "Tyre", b.Owner.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -4f), new Vector2(70f, 70f), Palette.Tyre, 35f, shadow: false);
             UiKit.Panel(scene, "Rim", b.Owner.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -4f), new Vector2(40f, 40f), TyreModels.RimOf(t), 20f, shadow: false);
         }

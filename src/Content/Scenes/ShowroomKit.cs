@@ -61,7 +61,7 @@ internal static class ShowroomKit
         for (int k = 0; k < count; k++)
         {
             var def = VehicleRegistry.All[k];
-            var m = SceneKit.Node(scene, def.Name, table.Transform, on: false, rotation: PartBuilder.Heading(-35f));
+            var m = SceneKit.Node(scene, def.Name, table.Transform, on: false, rotation: PartBuilder.Heading(215f));
             SceneKit.Drawn(scene, "Body", m.Transform, def.Body(def.Colour));
             var list = new List<MeshRenderer>();
             foreach (var (centre, _, _) in def.Layout.Wheels)
@@ -110,8 +110,9 @@ internal static class ShowroomKit
             fill.FillOrigin = FillOrigin.Left;
             bars.Add(fill);
         }
-        var lockBadge = UiKit.Panel(scene, "Lock", ct, new Vector2(0.5f, 0.5f), new Vector2(140f, 0f), new Vector2(150f, 150f), Theme.Locked, 75f);
-        UiKit.Picture(scene, "Padlock", lockBadge.Owner.Transform, Icon.Padlock, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(86f, 86f));
+        // The padlock sits on the card's top edge above the price.
+        var lockBadge = UiKit.Panel(scene, "Lock", ct, new Vector2(1f, 0f), new Vector2(-500f, -50f), new Vector2(120f, 120f), Theme.Locked, 60f, pivot: new Vector2(0.5f, 0.5f));
+        UiKit.Picture(scene, "Padlock", lockBadge.Owner.Transform, Icon.Padlock, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70f, 70f));
         var buy = UiKit.Button(scene, "Buy", ct, new Vector2(1f, 0.5f), new Vector2(-500f, 0f), new Vector2(380f, 130f), Theme.Gold, onBuy, pivot: new Vector2(0.5f, 0.5f));
         UiKit.Picture(scene, "CoinIcon", buy.Owner.Transform, Icon.Coin, new Vector2(0f, 0.5f), new Vector2(26f, -4f), new Vector2(70f, 70f));
         var price = UiKit.Label(scene, "Price", buy.Owner.Transform, new Vector2(1f, 0.5f), new Vector2(-30f, -4f), new Vector2(250f, 70f), "0", 50f, Color.White, TextAlignment.Right);
