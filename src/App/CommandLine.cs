@@ -25,7 +25,8 @@ public sealed class CommandLine
           --data-dir DIR      keep stored settings and service files in DIR
                               (default $XDG_DATA_HOME/bus-parking-mission, else ~/.local/share/bus-parking-mission)
           --scene NAME        start in scene NAME instead of the first scene
-          --level N           store "CurrentLevel" = N (levels count from 0) before the first scene starts
+          --level N           store "CurrentLevel" = N (levels count from 0) before the first scene starts;
+                              a parking scene opened with --scene PlayMode plays parking level N
           --autopilot         drive the current vehicle along its route by itself
           --frames N          quit after N frames
           --seconds S         quit after S seconds (game seconds when headless, real seconds in a window)
