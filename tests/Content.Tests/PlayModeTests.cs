@@ -358,3 +358,42 @@ public sealed class PlayModeTests : IDisposable
         Assert.Equal(target, D.Runtime.Scenes.ActiveName);
     }
 }
+
+/// <summary>The parking aids: the gauge near the mat, beeps near a cone, and the settings switch that turns them off.</summary>
+public sealed class ParkingAidsTests : IDisposable
+{
+    PlayModeFixture f = null!;
+
+    public void Dispose() => f?.Dispose();
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheGaugeAndTheBeepsHelpUnlessSwitchedOff(bool on)
+    {
+        f = new PlayModeFixture(0);
+        var d = f.D;
+        Assert.True(d.StepUntil(() => !Find.Path("LoadingScreen")!.IsOn, 3f));
+        if (!on)
+        {
+            d.Click("HUD/TopBar/PauseButton");
+            d.Click("PauseScreen/Card/Settings");
+            d.Click("Settings/Card/Aids");
+            Assert.Equal("Aids Off", d.TextOf("Settings/Card/Aids/Label"));
+            Assert.Equal(0, Settings.GetInt(ParkingAids.Key, 1));
+            d.Click("Settings/Card/OK");
+            d.Click("PauseScreen/Card/Resume");
+        }
+        f.SkipIntro();
+        var bus = f.Failed.playerBus!;
+        var mat = Find.WithTag("ParkingMat")!.Transform;
+        bus.Transform.Position = mat.Position + mat.Forward * -4f + mat.Right * 0.6f;
+        bus.Transform.Rotation = mat.Rotation;
+        d.StepFrames(3);
+        Assert.Equal(on, d.IsShown("HUD/AlignmentGauge"));
+        if (on) Assert.Equal("Offset 0.6 m", d.TextOf("HUD/AlignmentGauge/Offset"));
+        var aids = Find.First<ParkingAids>()!;
+        Assert.True(aids.NearestCone < 2.5f, $"no cone near the bus on the mat ({aids.NearestCone} m)");
+        Assert.Equal(on, aids.beeper!.IsPlaying);
+    }
+}

@@ -81,6 +81,8 @@ public sealed partial class PlayModeScene
             Theme.InkSoft, bold: false, shadow: false, pivot: new Vector2(0.5f, 0f));
         intro.letsPlaytext = banner;
 
+        BuildAids(hud.Transform);
+
         // The pause button's panel and its keyboard keys.
         var pausePanel = Panels.Pause(scene, () => pauseScript.OnClickResume(), () => pauseScript.OnRestartClick(0), () => pauseScript.OnHomeClick(),
             "Take a breather. The cones will wait.");
@@ -91,12 +93,14 @@ public sealed partial class PlayModeScene
         pauseScript.pauseSource = pausePanel.Root.AddComponent<AudioSource>();
         UiKit.Button(scene, "Settings", pausePanel.Card.Transform, new Vector2(1f, 0f), new Vector2(-40f, 28f), Theme.HudButton, Theme.Purple, pauseScript.OnClickSettingsPPS,
             Icon.Gear, pivot: new Vector2(1f, 0f));
-        var settings = Panels.Dialog(scene, "Settings", "Settings", "How do you want to steer? Arrow buttons or the steering wheel.", Theme.Purple, new[]
+        var settings = Panels.Dialog(scene, "Settings", "Settings", "How do you want to steer: arrow buttons or the steering wheel? Parking aids: the alignment gauge, sensor beeps and the overhead view (V).", Theme.Purple, new[]
         {
             new ButtonSpec("Arrows", Theme.Blue, () => SetControls(0, mobile), Icon.ArrowRight, "Arrows", 320f),
             new ButtonSpec("Wheel", Theme.Blue, () => SetControls(1, mobile), Icon.SteeringWheel, "Wheel", 320f),
-            new ButtonSpec("OK", Theme.Green, pauseScript.OnOKClickSS, Icon.Check, "OK", 240f),
-        }, sortOrder: Panels.DialogOrder);
+            new ButtonSpec("Aids", Theme.Teal, () => ToggleAids(), Icon.Camera, AidsLabel, 300f),
+            new ButtonSpec("OK", Theme.Green, pauseScript.OnOKClickSS, Icon.Check, "OK", 200f),
+        }, width: 1300f, sortOrder: Panels.DialogOrder);
+        aidsLabel = settings["Aids"].Owner.GetComponentInChildren<Text>();
         pauseScript.SettingScreen = settings.Root;
 
         pause.Owner.AddComponent<AudioSource>();
@@ -108,6 +112,38 @@ public sealed partial class PlayModeScene
     }
 
     PauseScreenScript pauseScript = null!;
+    Text? aidsLabel;
+
+    static string AidsLabel => ParkingAids.On ? "Aids On" : "Aids Off";
+
+    void ToggleAids()
+    {
+        ParkingAids.Set(!ParkingAids.On);
+        if (aidsLabel is not null) aidsLabel.Value = AidsLabel;
+    }
+
+    /// <summary>The parking aids: the gauge over the last metres, the sensor beeps and the overhead view.</summary>
+    void BuildAids(Transform hud)
+    {
+        var aids = manager.AddComponent<ParkingAids>();
+        aids.vehicle = bus.Transform;
+        aids.halfSize = new Vector2(vehicle.Width * 0.5f, vehicle.Length * 0.5f);
+        aids.mat = mat.Transform;
+        aids.cones.AddRange(coneTransforms);
+        var gauge = UiKit.Panel(scene, "AlignmentGauge", hud, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(560f, 84f), Theme.Chip, pivot: new Vector2(0.5f, 1f));
+        aids.angleText = UiKit.Label(scene, "Angle", gauge.Owner.Transform, new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(250f, 56f), "Angle 0°", Theme.BodySize, Color.White, TextAlignment.Left);
+        aids.offsetText = UiKit.Label(scene, "Offset", gauge.Owner.Transform, new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(270f, 56f), "Offset 0.0 m", Theme.BodySize, Color.White, TextAlignment.Right);
+        gauge.Owner.SetOn(false);
+        aids.gauge = gauge.Owner;
+        aids.beeper = Source("SensorBeeper", 0.6f);
+        aids.beeper.Clip = SoundLibrary.CountdownTick;
+        var top = SceneKit.Node(scene, "OverheadCamera", on: false);
+        var c2 = top.AddComponent<Camera>();
+        c2.FieldOfView = 50f;
+        c2.Far = 200f;
+        c2.Depth = 3f;
+        aids.overheadCamera = top;
+    }
 
     static void SetControls(int choice, MobileControls mobile)
     {

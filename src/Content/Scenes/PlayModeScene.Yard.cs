@@ -166,6 +166,7 @@ public sealed partial class PlayModeScene
             var c = level.Cones[k];
             var o = SceneKit.Node(scene, $"Cone {k + 1}", cones.Transform, new Vector3(c.X, 0f, c.Y));
             o.Tag = "VlcCone";
+            coneTransforms.Add(o.Transform);
             SceneKit.Draw(o, PropModels.Cone);
             // The collider is the drawn cone: its square foot and the cone above it.
             SceneKit.Box(o, new Vector3(0f, 0.025f, 0f), new Vector3(0.44f, 0.05f, 0.44f));
@@ -221,4 +222,5 @@ public sealed partial class PlayModeScene
     }
 
     SceneObject heliPad = null!;
+    readonly List<Transform> coneTransforms = new();
 }
