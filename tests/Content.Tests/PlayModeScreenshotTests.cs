@@ -34,6 +34,15 @@ public sealed class PlayModeScreenshotTests : IDisposable
         Until(host, () => !Find.Path("LoadingScreen")!.IsOn, 600);
         Until(host, () => Time.SinceStart > 2.5f, 2000);
         using (var shot = Shoot(host, "intro")) shot.AssertNotBlank();
+        Find.First<PlayAndPause>()!.OnPauseClick();
+        Frames(host, 3);
+        using (var shot = Shoot(host, "pause")) shot.AssertNotBlank();
+        Find.First<PauseScreenScript>()!.OnClickSettingsPPS();
+        Frames(host, 3);
+        using (var shot = Shoot(host, "settings")) shot.AssertNotBlank();
+        Find.First<PauseScreenScript>()!.OnOKClickSS();
+        Find.First<PauseScreenScript>()!.OnClickResume();
+        Frames(host, 2);
 
         Until(host, () => intro.Ended, 3000);
         VirtualInput.SetAxis("Vertical", 0.6f);

@@ -22,6 +22,14 @@ public sealed partial class PlayModeScene
         for (int x = -2; x <= 2; x++)
         for (int z = -2; z <= 2; z++)
             if ((x + z) % 2 == 0) g.Box(new Vector3(x * 52f, 0.015f, z * 52f), new Vector3(50f, 0.02f, 50f), Palette.AsphaltLot);
+        // A faint practice grid of dashed lines over the whole yard.
+        var faint = Palette.Shade(Palette.LaneWhite, 0.62f);
+        for (float t = -Yard + 26f; t < Yard - 20f; t += 26f)
+        for (float u = -Yard + 20f; u < Yard - 20f; u += 6f)
+        {
+            g.Box(new Vector3(t, 0.028f, u + 1.5f), new Vector3(0.18f, 0.02f, 3f), faint);
+            g.Box(new Vector3(u + 1.5f, 0.028f, t), new Vector3(3f, 0.02f, 0.18f), faint);
+        }
         // Painted bays along two edges, a yellow border line and a kerb all round.
         for (float x = -Yard + 8f; x < Yard - 6f; x += 4.5f)
         {

@@ -107,6 +107,7 @@ public sealed class GameFinishScript : Component
             failed.StopSequence("ReviveToGetLife");
         }
         parkingImage.Show();
+        carCanvas.Hide();
         StartSequence(FinishCameraRotation());
         StartSequence(OnLevelComplete());
     }
