@@ -23,7 +23,7 @@ public static class ParkingBench
     {
         string what = args.Length > 0 ? args[0] : "steps";
         int runs = args.Length > 1 && int.TryParse(args[1], out var r) ? Math.Max(1, r) : 6;
-        return what == "levels" ? Levels() : Steps(runs);
+        return what switch { "levels" => Levels(), "frames" => Frames(), _ => Steps(runs) };
     }
 
     static int Steps(int runs)
@@ -77,6 +77,34 @@ public static class ParkingBench
             Console.WriteLine($"engine physics step: median {times[times.Count / 2]:F3} ms, mean {times.Average():F3} ms, p95 {times[(int)(times.Count * 0.95)]:F3} ms");
             Console.WriteLine($"inside the library's step: {library:F3} ms (our wheels in its sub-steps {wheelMs:F3} ms); ratio to the library stepping the same bodies: {times.Average() / Math.Max(1e-6, library - wheelMs):F2}×");
             Console.WriteLine($"managed allocation per step: {bytes / (double)(runs * StepsPerRun):F1} bytes");
+            return 0;
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    /// <summary>Managed allocation of a whole headless frame while the player drives between the cones, HUD and aids on.</summary>
+    static int Frames()
+    {
+        var dir = Directory.CreateTempSubdirectory("parking-frames-bench-").FullName;
+        try
+        {
+            using var host = new HeadlessHost(new RuntimeOptions { DataDir = dir, StateDir = dir, LogToConsole = false, LogToFile = false }, 1f / 60f);
+            SceneCatalog.RegisterAll(host.Runtime);
+            host.Runtime.Scenes.LoadNow("Empty");
+            var carrier = host.Runtime.Scenes.ActiveScene.CreateObject("Carrier").AddComponent<LoadNewScene>();
+            host.Step();
+            carrier.levelSelected = 40;
+            host.Runtime.Scenes.LoadNow(PlayModeScene.Name);
+            host.StepSeconds(7f);
+            VirtualInput.SetAxis("Vertical", 0.5f);
+            host.StepSeconds(2f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            const int frames = 300;
+            host.StepFrames(frames);
+            double ms = sw.Elapsed.TotalMilliseconds / frames;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"parking level 40, driving, headless: {ms:F3} ms per frame, {bytes / (double)frames:F1} bytes allocated per frame");
             return 0;
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }

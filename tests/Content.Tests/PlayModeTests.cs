@@ -228,6 +228,22 @@ public sealed class PlayModeTests : IDisposable
         Assert.Equal(coins + 500, Settings.GetInt("m_Coins"));
     }
 
+    [Fact]
+    public void ARevivalOfferedAfterATimeOutGivesTimeBack()
+    {
+        Open(0);
+        f.SkipIntro();
+        Assert.True(D.StepUntil(() => D.IsShown("Revive"), 25f), "no revive offer after the time ran out");
+        Assert.Matches(@"^ \d$", D.TextOf("Revive/Card/Clock/Countdown"));
+        D.Click("Revive/Card/Watch");
+        Assert.False(f.Failed.IsFailing);
+        Assert.Equal(20f, f.Failed.currcountDownValue, 0.5f);
+        Assert.False(Body.IsKinematic);
+        D.StepSeconds(8f);
+        Assert.False(D.IsShown("LevelFailed"));
+        Assert.True(f.Failed.currcountDownValue < 13f);
+    }
+
     /// <summary>Stands the bus still on the mat, as a player who has parked.</summary>
     void StandOnMat(float shift = 0f)
     {
