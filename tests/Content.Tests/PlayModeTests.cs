@@ -345,7 +345,12 @@ public sealed class PlayModeTests : IDisposable
     {
         Open(5);
         f.SkipIntro();
+        var panelSound = Find.First<PauseScreenScript>(includeInactive: true)!.pauseSource!;
+        Assert.False(panelSound.IsPlaying);
         D.Click("HUD/TopBar/PauseButton");
+        D.Step();
+        // The panel's own sound plays the first time it shows.
+        Assert.True(panelSound.IsPlaying);
         float left = f.Failed.currcountDownValue;
         Assert.Equal(0f, Time.Scale);
         Assert.True(D.IsShown("PauseScreen"));
