@@ -25,8 +25,9 @@ public sealed class CommandLine
           --data-dir DIR      keep stored settings and service files in DIR
                               (default $XDG_DATA_HOME/bus-parking-mission, else ~/.local/share/bus-parking-mission)
           --scene NAME        start in scene NAME instead of the first scene
-          --level N           store "CurrentLevel" = N (levels count from 0) before the first scene starts
-                              (refused when the scene has no level N; ignored by a scene without levels)
+          --level N           store "CurrentLevel" = N (levels count from 0) before the first scene starts; with
+                              --scene PlayMode, play parking level N (refused when the scene has no level N;
+                              ignored by a scene without levels)
           --autopilot         drive the current vehicle along its route by itself
           --frames N          quit after N frames
           --seconds S         quit after S seconds (game seconds when headless, real seconds in a window)

@@ -140,7 +140,9 @@ public static class Program
                 code = 2;
                 return false;
             }
-            if (count is not null) Settings.SetInt("CurrentLevel", level);
+            // The parking scene takes its level from the menu's carrier, not from the transport maps' key.
+            if (scene == SceneCatalog.PlayMode) LaunchOptions.ParkingLevel = level;
+            else if (count is not null) Settings.SetInt("CurrentLevel", level);
         }
         LaunchOptions.Autopilot = o.Autopilot;
         rt.Scenes.LoadNow(scene);

@@ -22,7 +22,7 @@ public static class SceneCatalog
         runtime.Scenes.Register(Consent, ConsentScene.Build);              // 0
         runtime.Scenes.Register(MainMenu, MainMenuScene.Build);            // 1
         runtime.Scenes.Register(BusTransportScene.Name, LevelExtras.Around(BusTransportScene.Build)); // 2
-        Placeholder(runtime, PlayMode);                                     // 3
+        runtime.Scenes.Register(PlayMode, PlayModeScene.Build);            // 3
         Placeholder(runtime, DroneTransport);                               // 4
         Placeholder(runtime, RobotMode);                                    // 5
         Placeholder(runtime, Highway);                                      // 6

@@ -75,6 +75,8 @@ public sealed class ButtonWalkerTests
         Reveal(Find.Path(path)!);
         d.Step();
         var loaded = d.Runtime.Scenes.ActiveScene;
+        // A button the game itself keeps hidden in this state (Buy for a vehicle already owned) cannot be pressed.
+        if (!d.IsShown(path)) return new Dictionary<string, string> { ["hidden by the game"] = press ? "pressed" : "quiet" };
         var before = Look(d);
         if (press) d.Click(path);
         else d.StepFrames(2);

@@ -80,6 +80,9 @@ public sealed class FlightScreenshotTests : IDisposable
         var heli = Find.First<HeliController1>()!;
         heli.CurEngineForce = 0.9f * heli.MaxEngineForce;   // already flying
         host.Run(maxFrames: host.FramesRun + 40);
+        // The rotor spins up over real seconds, which a fast machine covers in more frames.
+        var rotor = Find.First<RotorSpin>()!;
+        for (int k = 0; k < 40 && rotor.Speed <= 200f; k++) host.Run(maxFrames: host.FramesRun + 10);
         var path = Path.Combine(dir, "flight.png");
         Assert.True(host.Run(maxFrames: host.FramesRun + 1, screenshotPath: path));
         var keep = Environment.GetEnvironmentVariable("CONTENT_SCREENSHOT_DIR");

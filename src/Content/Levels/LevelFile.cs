@@ -16,7 +16,8 @@ public static class LevelFile
     /// <summary>Farthest a district's roads and piers may lie from the map's origin, in metres.</summary>
     public const float MaxExtent = 5000f;
 
-    public static readonly string[] BusStyles = { "city", "school", "tour", "coach" };
+    /// <summary>The bus styles a stage may name: every bus of the vehicle registry.</summary>
+    public static readonly string[] BusStyles = VehicleRegistry.StylesOf(VehicleKind.Bus);
     public static readonly string[] Colours = { "yellow", "red", "blue", "green", "orange", "teal", "purple", "white" };
 
     /// <summary>The folder of the shipped data files, next to the program.</summary>
@@ -225,7 +226,7 @@ public static class LevelFile
         VehicleType vehicle = kindText switch
         {
             "bus" => new VehicleType(VehicleKind.Bus, OneOf(r, v, "style", vw, BusStyles, "city"), Colour(r, v, vw)),
-            "truck" => new VehicleType(VehicleKind.Truck, OneOf(r, v, "style", vw, new[] { "box" }, "box"), Colour(r, v, vw)),
+            "truck" => new VehicleType(VehicleKind.Truck, OneOf(r, v, "style", vw, VehicleRegistry.StylesOf(VehicleKind.Truck), "box"), Colour(r, v, vw)),
             _ => throw r.Fail(vw + ".kind", $"'{kindText}' is not a vehicle kind (bus, truck)"),
         };
         var startJson = r.Object(e, "start", w);

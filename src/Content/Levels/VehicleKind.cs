@@ -1,3 +1,3 @@
 namespace Content;
 
-public enum VehicleKind { Bus, Truck }
+public enum VehicleKind { Bus, Truck, Car }

@@ -1,10 +1,13 @@
 namespace Content;
 
-/// <summary>Which vehicle a stage hands to the player: a bus of a style and colour, or a truck.</summary>
+/// <summary>Which vehicle a stage hands to the player: a vehicle of the registry (kind and style) in a colour.</summary>
 public sealed record VehicleType(VehicleKind Kind, string Style, string Colour)
 {
+    /// <summary>The registry's entry for this kind and style.</summary>
+    public VehicleDefinition Definition => VehicleRegistry.For(this);
+
     /// <summary>Length, width and height of the body in metres.</summary>
-    public (float Length, float Width, float Height) Size => Kind == VehicleKind.Truck ? (10f, 2.5f, 3.5f) : (12f, 2.55f, 3.2f);
+    public (float Length, float Width, float Height) Size => (Definition.Length, Definition.Width, Definition.Height);
 
     public float Length => Size.Length;
     public float Width => Size.Width;

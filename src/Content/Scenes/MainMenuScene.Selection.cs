@@ -131,39 +131,20 @@ public sealed partial class MainMenuScene
         }
     }
 
-    void BuildVehicleSelection()
-    {
-        var card = Panel("VehicleSelection", new Vector2(1300f, 760f), "Choose Your Bus", UiKit.Blue);
-        menu.VehicleSelection = card.Parent!.Owner;
-        var back = BackButton(card);
-        Body(scene, "Text", card, new Vector2(0f, 210f), new Vector2(1100f, 200f),
-            "The city bus is warmed up and waiting at the depot. More buses are on their way to the showroom.", 42f);
-        UiKit.Picture(scene, "Wheel", card, Icon.SteeringWheel, Top, new Vector2(0f, 380f), new Vector2(200f, 200f), UiKit.Blue, pivot: Top);
-    }
+    /// <summary>The bus showroom of the parking mode: browse, buy, and drive on into the parking grounds.</summary>
+    void BuildVehicleSelection() => menu.VehicleSelection = VehicleSelectionPanel.Build(scene, BackFromShowroom);
 
+    /// <summary>The garage: every vehicle on the turntable, prices, tyres.</summary>
     void BuildGarage()
     {
-        var garage = UiKit.Canvas(scene, "Garage", 10, on: false);
-        menu.Garage = garage;
-        var bar = UiKit.Panel(scene, "Bar", garage.Transform, Top, Vector2.Zero, new Vector2(1920f, 150f), new Color(0.08f, 0.09f, 0.12f, 0.55f), 0f, shadow: false, pivot: Top);
-        var title = UiKit.Label(scene, "Title", bar.Owner.Transform, Centre, Vector2.Zero, new Vector2(900f, 110f), "Garage", 84f, Color.White);
-        title.Outline = true;
-        var back = UiKit.Button(scene, "Back", bar.Owner.Transform, new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(124f, 104f), UiKit.Orange, Icon.Back, radius: 32f);
-        back.Owner.GetComponent<UiRect>()!.Pivot = Centre;
-        back.Clicked += menu.OnBackMM;
-        back.Clicked += menu.OnBackLevel;
-        var coins = UiKit.Panel(scene, "CoinCounter", bar.Owner.Transform, new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(330f, 90f), new Color(0f, 0f, 0f, 0.35f), 45f, shadow: false, pivot: new Vector2(1f, 0.5f));
-        UiKit.Picture(scene, "CoinIcon", coins.Owner.Transform, Icon.Coin, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(72f, 72f), pivot: Centre);
-        menu.GarageTextBox = UiKit.Label(scene, "Coins", coins.Owner.Transform, new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(210f, 70f), "0", 52f, Color.White, TextAlignment.Left, pivot: new Vector2(0f, 0.5f));
-        var play = UiKit.Button(scene, "Play", garage.Transform, Bottom, new Vector2(0f, -110f), new Vector2(520f, 150f), UiKit.Green, Icon.Play, "Drive");
-        play.Clicked += menu.OnNextMM;
-        play.Clicked += menu.ToModeSel;
+        menu.Garage = GaragePanel.Build(scene, BackFromShowroom);
+        menu.GarageTextBox = menu.Garage.FindChild("TopBar/CoinCounter/Coins")?.GetComponent<Text>();
+    }
 
-        // The showroom: its own camera on the same bus, closer and from the side, and a warm light.
-        var cam = SceneKit.Node(scene, "GarageCamera", garage.Transform.Owner.Transform, new Vector3(-12f, 3.6f, 11f));
-        var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 45f;
-        camera.Depth = -1f;
-        cam.Transform.LookAt(new Vector3(0f, 1.5f, 0f));
+    // The showrooms' Back is the menu's back (the same chain as Escape).
+    void BackFromShowroom()
+    {
+        menu.OnBackMM();
+        menu.OnBackLevel();
     }
 }

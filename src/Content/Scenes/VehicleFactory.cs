@@ -10,20 +10,17 @@ namespace Content;
 /// </summary>
 public static class VehicleFactory
 {
-    public static SceneObject Create(Scene scene, string name, Transform? parent, VehicleType vehicle, bool on = true)
-    {
-        var (layout, body, setup) = vehicle.Kind switch
-        {
-            VehicleKind.Truck => (TruckModel.Layout, TruckModel.Body(vehicle.Colour), CarSetup.Truck()),
-            _ => (BusModel.Layout, BusModel.Body(vehicle.Style, vehicle.Colour), CarSetup.Bus()),
-        };
-        return Build(scene, name, parent, layout, body, setup, on);
-    }
+    public static SceneObject Create(Scene scene, string name, Transform? parent, VehicleType vehicle, bool on = true) =>
+        Create(scene, name, parent, vehicle.Definition, vehicle.Colour, on);
+
+    /// <summary>A drivable vehicle of the registry in a paint, with tyres of a style (0 the plain ones).</summary>
+    public static SceneObject Create(Scene scene, string name, Transform? parent, VehicleDefinition vehicle, string colour, bool on = true, int tyres = 0) =>
+        Build(scene, name, parent, vehicle.Layout, vehicle.Body(colour), vehicle.Handling(), on, tyres);
 
     public static SceneObject Car(Scene scene, string name, Transform? parent, string colour, bool on = true) =>
         Build(scene, name, parent, CarModel.Layout, CarModel.Body(colour), CarSetup.Car(), on);
 
-    static SceneObject Build(Scene scene, string name, Transform? parent, VehicleLayout layout, MeshData body, CarSetup setup, bool on)
+    static SceneObject Build(Scene scene, string name, Transform? parent, VehicleLayout layout, MeshData body, CarSetup setup, bool on, int tyres = 0)
     {
         var root = scene.CreateObject(name, parent);
         root.Tag = "Player";
@@ -41,7 +38,7 @@ public static class VehicleFactory
 
         var car = root.AddComponent<CarController>();
         car.Setup = setup;
-        var wheelMesh = WheelModel.Get(layout.WheelRadius, layout.WheelWidth);
+        var wheelMesh = tyres == 0 ? WheelModel.Get(layout.WheelRadius, layout.WheelWidth) : TyreModels.Get(layout.WheelRadius, layout.WheelWidth, tyres);
         for (int k = 0; k < layout.Wheels.Count; k++)
         {
             var (centre, steers, drives) = layout.Wheels[k];

@@ -35,6 +35,7 @@ public sealed class PlayAndPause : Component
             m.Player.Hide();
             m.Source?.Pause();
         }
+        if (Runtime.Current?.Scenes.ActiveName == "PlayMode" && LevelFailed.instance.Exists()) LevelFailed.instance!.playerBus.Hide();
         Time.Scale = 0f;
     }
 

@@ -151,14 +151,14 @@ public class MainMenuTests
         Assert.True(m.D.IsShown("Canvas/ParkingLevels"));
         m.D.Click("Canvas/ParkingLevels/Card/Grid/Level 2");
         m.D.Click("Canvas/SkySelection/Card/Skies/Sky 0");
-        Assert.True(m.D.IsShown("Canvas/VehicleSelection"));
+        Assert.True(m.D.IsShown("VehicleSelection"));
         Assert.Equal(1, LoadNewScene.Find()!.levelSelected);
-        m.D.Click("Canvas/VehicleSelection/Card/Back");
+        m.D.Click("VehicleSelection/TopBar/Back");
         Assert.True(m.D.IsShown("Canvas/ParkingLevels"));
         m.D.Click("Canvas/ParkingLevels/Card/Back");
         Assert.True(m.D.IsShown("Canvas/ModeSelection"));
         m.D.Click("Canvas/ModeSelection/Card/Back");
-        m.D.Click("Garage/Bar/Back");
+        m.D.Click("Garage/TopBar/Back");
         m.D.Click("Canvas/MainPanel/ExitButton");
         m.D.Click("ExitPanel/Card/Yes");
         Assert.True(m.D.Runtime.QuitRequested);

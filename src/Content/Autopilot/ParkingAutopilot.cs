@@ -1,0 +1,215 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Game;
+using Packages.VehiclePhysics;
+
+namespace Content;
+
+/// <summary>
+/// Drives a parking level by itself through the player's own inputs (the "Horizontal" and "Vertical" axes and the
+/// "Brake" button): once the introduction hands over the controls it follows the level's route between the cones,
+/// slows for bends, stops short of a mat that is backed into and reverses onto it, and halts on the mat so the finish
+/// parks the bus. When the level-complete screen shows it reports "result: complete level=N seconds=T" and quits
+/// with code 0; when the run fails (cones or time) it reports "result: failed level=N reason=…" and quits with 1.
+/// </summary>
+public sealed class ParkingAutopilot : Component
+{
+    enum Mode { Forward, StopToReverse, Reverse, Hold }
+
+    const float CruiseSpeed = 7.5f, MatSpeed = 2.2f, ReverseSpeed = 2.4f, LateralGrip = 1.4f, Braking = 1.4f;
+
+    /// <summary>The level's line from the start to the mat.</summary>
+    public RoutePath? Path { get; set; }
+    /// <summary>Quit the game with the result (the command-line run); tests that keep playing clear it.</summary>
+    public bool QuitWhenDone { get; set; } = true;
+    /// <summary>Scaled seconds after which it gives up whatever the level's own clock says.</summary>
+    public float SafetyLimit { get; set; } = 420f;
+    public string? Result { get; private set; }
+    public bool Finished { get; private set; }
+
+    Mode mode;
+    int index, reverseStart;
+    float startTime;
+    int level;
+
+    protected override void OnSceneStart()
+    {
+        startTime = Time.SinceStart;
+        level = LoadNewScene.instance.Exists() ? LoadNewScene.instance!.levelSelected : -1;
+        if (Path is not null)
+        {
+            reverseStart = Path.Points.Count;
+            for (int k = 0; k < Path.Points.Count; k++) if (Path.Points[k].Reverse) { reverseStart = k; break; }
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (Finished) return;
+        float t = Time.SinceStart - startTime;
+        var finish = Find.First<GameFinishScript>();
+        var failed = LevelFailed.instance;
+        if (finish is not null && finish.levelCompeleteSacreen.Exists() && finish.levelCompeleteSacreen!.IsOn)
+            Finish($"result: complete level={level} seconds={t.ToString("0.0", CultureInfo.InvariantCulture)}", 0);
+        else if (Path is null || failed is null) Finish($"result: failed level={level} reason=no parking level to drive", 1);
+        else if (failed.IsFailing)
+            Finish($"result: failed level={level} reason={(failed.currcountDownValue <= 0f ? "time limit" : "hit " + failed.vlcTriggerCount + " cones")}", 1);
+        else if (t > SafetyLimit) Finish($"result: failed level={level} reason=time limit of {SafetyLimit.ToString("0", CultureInfo.InvariantCulture)} s passed", 1);
+    }
+
+    void Finish(string line, int code)
+    {
+        Finished = true;
+        Result = line;
+        Release();
+        Log.Info(line);
+        if (!Log.ToConsole) Console.Out.WriteLine(line);
+        if (!QuitWhenDone) return;
+        LaunchOptions.ExitCode = code;
+        Application.Quit(code);
+    }
+
+    protected override void OnDestroyed() => Release();
+
+    static void Release()
+    {
+        VirtualInput.SetAxis("Horizontal", 0f);
+        VirtualInput.SetAxis("Vertical", 0f);
+        VirtualInput.SetButton("Brake", false);
+    }
+
+    static void Apply(float steer, float throttle, bool brake)
+    {
+        VirtualInput.SetAxis("Horizontal", Math.Clamp(steer, -1f, 1f));
+        VirtualInput.SetAxis("Vertical", Math.Clamp(throttle, -1f, 1f));
+        VirtualInput.SetButton("Brake", brake);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (Finished || Path is null) return;
+        var bus = LevelFailed.instance?.playerBus;
+        var car = bus.Exists() ? bus!.GetComponent<CarController>() : null;
+        if (car is null || !car.IsLive || car.Body is null || car.Body.IsKinematic)
+        {
+            Apply(0f, 0f, false);
+            return;
+        }
+        Drive(bus!.Transform, car);
+    }
+
+    void Drive(Transform t, CarController car)
+    {
+        var p = Path!;
+        var pos = new Vector2(t.Position.X, t.Position.Z);
+        var f3 = t.Forward;
+        var facing = Vector2.Normalize(new Vector2(f3.X, f3.Z));
+        float v = car.ForwardSpeedKmh / 3.6f;
+        float wheelBase = WheelBase(car, out float rearAxle);
+        bool reversing = mode is Mode.Reverse or Mode.StopToReverse or Mode.Hold && reverseStart < p.Points.Count;
+        int from = reversing ? Math.Max(index, reverseStart) : index;
+        int to = reversing ? p.Points.Count : reverseStart;
+        index = Math.Min(p.Nearest(pos, from, Math.Min(60, Math.Max(1, to - from))), Math.Max(from, to - 1));
+        float here = p.Points[index].Distance;
+
+        if (mode == Mode.Hold)
+        {
+            Apply(0f, 0f, true);
+            return;
+        }
+        if (mode == Mode.Forward)
+        {
+            bool backsIn = p.HasReverseLeg;
+            float legEnd = p.Points[Math.Clamp(reverseStart - 1, 0, p.Points.Count - 1)].Distance;
+            float toEnd = legEnd - here;
+            float look = Math.Clamp(3f + 0.8f * MathF.Abs(v), 4.5f, 10f);
+            var target = PointAhead(p, index, look, to - 1);
+            float steer = PursuitSteer(t, target, wheelBase, rearAxle, car);
+            float want = MathF.Min(CruiseSpeed, CornerSpeed(p, index, MathF.Max(14f, v * 2.5f), to - 1));
+            float endSpeed = backsIn ? 0f : 0.6f;
+            want = MathF.Min(want, MathF.Sqrt(endSpeed * endSpeed + 2f * Braking * MathF.Max(0f, toEnd - 0.5f)));
+            if (!backsIn && toEnd < 9f) want = MathF.Min(want, MatSpeed);
+            if (backsIn && toEnd < 1f) mode = Mode.StopToReverse;
+            if (!backsIn && toEnd < 0.5f) mode = Mode.Hold;
+            Apply(steer, Throttle(want, v), false);
+            return;
+        }
+        if (mode == Mode.StopToReverse)
+        {
+            Apply(0f, -1f, false);
+            if (v < -0.3f) { mode = Mode.Reverse; index = reverseStart; }
+            return;
+        }
+        // Backing up: hold the rear axle on the straight line into the mat by steering on the heading error.
+        var line = p.Points[Math.Min(index + 4, p.Points.Count - 1)];
+        var dir = GroundPose.Direction(line.Heading);
+        var rear = pos - facing * rearAxle;
+        float lateral = Vector2.Dot(rear - line.At, new Vector2(-dir.Y, dir.X));
+        float headingError = MathUtil.Wrap180(GroundPose.HeadingOf(facing) - line.Heading);
+        float wantHeading = Math.Clamp(lateral * 7f, -20f, 20f);
+        float steerBack = Math.Clamp((headingError - wantHeading) / 14f, -1f, 1f);
+        float remaining = p.Length - here;
+        float back = MathF.Min(ReverseSpeed, 0.4f + MathF.Sqrt(2f * 0.9f * MathF.Max(0f, remaining - 0.4f)));
+        float vb = -v;
+        float throttle = vb < back ? -Math.Clamp(0.35f + (back - vb) * 0.6f, 0f, 1f) : vb > back + 0.5f ? Math.Clamp((vb - back) * 0.5f, 0f, 1f) : 0f;
+        if (remaining < 0.4f) { mode = Mode.Hold; Apply(0f, 0f, true); return; }
+        Apply(steerBack, throttle, false);
+    }
+
+    static float Throttle(float want, float v)
+    {
+        float err = want - v;
+        if (err > 0.15f) return Math.Clamp(0.3f + err * 0.45f, 0f, 1f);
+        if (err < -0.5f && v > 1f) return Math.Clamp(err * 0.6f, -1f, 0f);
+        return 0f;
+    }
+
+    static float PursuitSteer(Transform t, Vector2 target, float wheelBase, float rearAxle, CarController car)
+    {
+        var local = t.InverseTransformPoint(new Vector3(target.X, t.Position.Y, target.Y));
+        float x = local.X, ahead = -local.Z + rearAxle;
+        float d2 = x * x + ahead * ahead;
+        if (d2 < 1e-4f) return 0f;
+        float angle = MathF.Atan(2f * x / d2 * wheelBase) * MathUtil.Rad2Deg;
+        var s = car.Setup;
+        float kmh = MathF.Abs(car.ForwardSpeedKmh);
+        float k = s.SteerNarrowingSpeedKmh > 0f ? Math.Clamp(kmh / s.SteerNarrowingSpeedKmh, 0f, 1f) : 1f;
+        return angle / MathF.Max(1f, s.MaxSteerAngle + (s.HighSpeedSteerAngle - s.MaxSteerAngle) * k);
+    }
+
+    static float WheelBase(CarController car, out float rearAxle)
+    {
+        float front = float.MaxValue, back = float.MinValue;
+        foreach (var w in car.Wheels)
+        {
+            float z = w.Collider.Owner.Transform.LocalPosition.Z;
+            if (w.Steers) front = MathF.Min(front, z); else back = MathF.Max(back, z);
+        }
+        if (front == float.MaxValue || back == float.MinValue) { rearAxle = 2.5f; return 5f; }
+        rearAxle = back;
+        return back - front;
+    }
+
+    static Vector2 PointAhead(RoutePath p, int from, float ahead, int last)
+    {
+        float at = p.Points[from].Distance + ahead;
+        var end = p.Points[Math.Max(0, last)];
+        if (at <= end.Distance) return p.At(at).At;
+        return end.At + GroundPose.Direction(end.Heading) * (at - end.Distance);
+    }
+
+    static float CornerSpeed(RoutePath p, int from, float span, int last)
+    {
+        float max = 0f;
+        var pts = p.Points;
+        int end = Math.Min(last, from + (int)(span / RoutePath.Step));
+        for (int k = from; k + 4 <= end; k += 2)
+        {
+            float turn = MathF.Abs(MathUtil.Wrap180(pts[k + 4].Heading - pts[k].Heading)) * MathUtil.Deg2Rad;
+            float ds = MathF.Max(0.1f, pts[k + 4].Distance - pts[k].Distance);
+            max = MathF.Max(max, turn / ds);
+        }
+        return max < 1e-4f ? CruiseSpeed : MathF.Sqrt(LateralGrip / max);
+    }
+}
