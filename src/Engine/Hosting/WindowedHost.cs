@@ -6,7 +6,7 @@ namespace Engine;
 /// <summary>
 /// Runs the frame loop in a resizable window: the real-time clock drives <see cref="Runtime.Frame"/>, each frame is drawn
 /// by <see cref="Runtime.Draw"/> with a small frame-rate counter in the bottom-left corner, and losing focus or being
-/// minimised pauses the application. Ends on the window's close button, <see cref="Application.Quit"/> or
+/// minimised pauses the application (<see cref="Runtime.SetAppPaused"/>: time stands still, sound is held). Ends on the window's close button, <see cref="Application.Quit"/> or
 /// <see cref="RequestStop"/>.
 /// </summary>
 public sealed unsafe class WindowedHost : IDisposable
@@ -16,8 +16,8 @@ public sealed unsafe class WindowedHost : IDisposable
 
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly byte[] fpsText = new byte[32];
+    readonly AppPauseTracker appPause = new();
     int fpsShown = -1;
-    bool hadFocus;
     volatile bool stopRequested;
     bool disposed;
 
@@ -118,14 +118,10 @@ public sealed unsafe class WindowedHost : IDisposable
         if (ShowFrameRate) DrawFrameRate();
     }
 
-    void UpdateAppPause()
-    {
-        bool focused = Raylib.IsWindowFocused();
-        if (focused) hadFocus = true;
-        // A window that never had focus (a virtual display without a window manager) is not "losing" it.
-        bool paused = Raylib.IsWindowMinimized() || (hadFocus && !focused);
-        Runtime.SetAppPaused(paused);
-    }
+    /// <summary>Polled once a frame for focus and minimising; tests swap in their own to play a focus change.</summary>
+    internal IWindowFocus Focus { get; set; } = RaylibWindowFocus.Instance;
+
+    void UpdateAppPause() => appPause.Update(Runtime, Focus);
 
     /// <summary>Sleeps, then spins, until the next frame is due; returns the due time after that.</summary>
     double Pace(double due)

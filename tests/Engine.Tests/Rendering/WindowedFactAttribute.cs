@@ -8,3 +8,12 @@ public sealed class WindowedFactAttribute : FactAttribute
         if (WindowedHost.DisplayProblem() is { } problem) Skip = problem + "; run under xvfb-run";
     }
 }
+
+/// <summary>A table of cases that open a real window: skipped when no display can be opened.</summary>
+public sealed class WindowedTheoryAttribute : TheoryAttribute
+{
+    public WindowedTheoryAttribute()
+    {
+        if (WindowedHost.DisplayProblem() is { } problem) Skip = problem + "; run under xvfb-run";
+    }
+}
