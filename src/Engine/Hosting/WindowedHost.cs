@@ -25,6 +25,10 @@ public sealed unsafe class WindowedHost : IDisposable
     public static string? DisplayProblem() => DisplayCheck.Problem();
 
     /// <summary>Opens the window, then starts the runtime (so its systems may upload to the GPU).</summary>
+    /// <remarks>
+    /// When the window system refuses the window after the display check passed, the process stops here with one line
+    /// on standard error and exit code 1: the drawing library cannot be returned from safely (see <see cref="WindowOpening"/>).
+    /// </remarks>
     /// <exception cref="InvalidOperationException">No display can be opened, or the window failed to open.</exception>
     public WindowedHost(RuntimeOptions? options = null, string title = "Bus Parking Mission",
         int width = DefaultWidth, int height = DefaultHeight, int targetFps = 60, bool antialias = false)
@@ -36,7 +40,7 @@ public sealed unsafe class WindowedHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling doubles the frame time on software GL, so it is asked for, not assumed.
         Raylib.SetConfigFlags(antialias ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, title);
+        WindowOpening.Open(width, height, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the game's back button, not "close"
