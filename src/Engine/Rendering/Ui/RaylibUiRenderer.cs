@@ -7,10 +7,20 @@ namespace Engine;
 internal sealed class RaylibUiRenderer : IUiRenderer
 {
     readonly UiFonts fonts = new();
+    readonly UiShapes shapes = new();
     readonly List<Vector2> outline = new();
     readonly List<Vector2> fan = new();
 
+    public RaylibUiRenderer() => UiDraw.Shapes = shapes;
+
     public void Draw(IReadOnlyList<UiNode> nodes)
+    {
+        shapes.UseForShapes();
+        try { DrawNodes(nodes); }
+        finally { shapes.ReleaseShapes(); }
+    }
+
+    void DrawNodes(IReadOnlyList<UiNode> nodes)
     {
         for (int k = 0; k < nodes.Count; k++)
         {
@@ -118,7 +128,8 @@ internal sealed class RaylibUiRenderer : IUiRenderer
             r = new Rect(r.X + (r.Width - w) * 0.5f, r.Y + (r.Height - h) * 0.5f, w, h);
         }
         // Render textures are drawn upright by the renderer, so every texture samples the same way.
-        var uv = new Rect(img.FlipX ? 1f : 0f, 0f, img.FlipX ? -1f : 1f, 1f);
+        var part0 = img.UvRect;
+        var uv = img.FlipX ? new Rect(part0.X + part0.Width, part0.Y, -part0.Width, part0.Height) : part0;
         var tint = UiDraw.Rl(col);
         float fill = img.FillAmount;
         if (fill <= 0f) return;
@@ -209,5 +220,10 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         }
     }
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+        if (ReferenceEquals(UiDraw.Shapes, shapes)) UiDraw.Shapes = null;
+        shapes.Dispose();
+        fonts.Dispose();
+    }
 }
