@@ -29,10 +29,14 @@ public class WindowOpeningTests
         Assert.DoesNotContain("opened\n", stdout);
     }
 
-    [WindowedFact]
-    public void WindowThatOpensRunsAsBefore()
+    [WindowedTheory]
+    [InlineData(1)]
+    // An X server resets itself when its last client leaves; a window opened meanwhile failed (a native crash). The
+    // game keeps its display check's connection, so closing one window never empties the server before the next.
+    [InlineData(6)]
+    public void WindowsOpenOneAfterAnother(int windows)
     {
-        var (code, stdout, stderr) = RunOpener();
+        var (code, stdout, stderr) = RunOpener("again", windows.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         Assert.Contains("opened", stdout);
     }
