@@ -153,7 +153,6 @@ public static class LevelFrameBench
             drawUi = true;
         }
         double te = Median(turns[0].ToArray()), tp = Median(turns[1].ToArray()), tn = Median(turns[2].ToArray());
-
         RL.Raylib.BeginDrawing();
         rt.Draw();
         // The UI is still in raylib's batch: flush it so the picture holds the whole frame.

@@ -73,7 +73,7 @@ internal sealed class RaylibUiRenderer : IUiRenderer
                 return;
             }
             float radius = MathF.Max(0f, img.CornerRadius) * k;
-            if (img.DropShadow) UiDraw.Shadow(r, radius, 14f * k, col.A);
+            if (img.DropShadow) UiDraw.Shadow(r, radius, 14f * k, col.A, coveredByBox: col.A >= 0.999f && img.Texture is null && img.FillAmount >= 1f);
             if (img.Texture is { } tex) DrawTexture(r, radius, img, tex, col);
             else DrawBox(n, r, radius, img, col, k);
             if (img.Border > 0f) UiDraw.RoundedOutline(r, radius, img.Border * k, UiDraw.Rl(img.BorderColor, col.A));
@@ -95,7 +95,14 @@ internal sealed class RaylibUiRenderer : IUiRenderer
             var band = new Rect(r.X, r.Y + dip, r.Width, r.Height - dip);
             var top = new Rect(r.X, r.Y + dip, r.Width, r.Height - edge);
             var edgeCol = img.EdgeColor ?? new Color(col.R * 0.72f, col.G * 0.72f, col.B * 0.72f, col.A);
-            UiDraw.RoundedBox(band, radius, UiDraw.Rl(edgeCol.WithAlpha(img.EdgeColor is null ? col.A : edgeCol.A * col.A)), img.RoundedCorners);
+            var bandCol = UiDraw.Rl(edgeCol.WithAlpha(img.EdgeColor is null ? col.A : edgeCol.A * col.A));
+            float rad = Math.Clamp(radius, 0f, MathF.Min(band.Width, band.Height) * 0.5f);
+            // Under an opaque face only the band's lower part shows: drawn from where the face's bottom corners
+            // begin to curve (tall enough to keep the band's own corners), it paints far fewer pixels.
+            float strip = MathF.Max(2f * rad, rad + edge - dip);
+            if (col.A >= 0.999f && (img.RoundedCorners & Corners.Bottom) == Corners.Bottom && strip < top.Height)
+                UiDraw.RoundedBox(new Rect(band.X, band.Bottom - strip, band.Width, strip), rad, bandCol, Corners.Bottom);
+            else UiDraw.RoundedBox(band, radius, bandCol, img.RoundedCorners);
             UiDraw.RoundedBox(top, radius, face, img.RoundedCorners);
             // A soft sheen on the upper part of the face.
             float inset = MathF.Max(4f * k, radius * 0.25f);

@@ -131,7 +131,8 @@ internal static class UiDraw
     /// A soft shadow under a box, offset downward: one texture (nine slices of it for big boxes), the smooth form of
     /// stacked faint boxes growing outward.
     /// </summary>
-    public static void Shadow(in Rect r, float radius, float size, float alpha)
+    /// <param name="coveredByBox">An opaque box will be drawn over the shadow: its hidden middle is left out.</param>
+    public static void Shadow(in Rect r, float radius, float size, float alpha, bool coveredByBox = false)
     {
         if (r.Width <= 0f || r.Height <= 0f || alpha <= 0f || size <= 0f) return;
         if (Shapes is not { } shapes) { LayeredShadow(r, radius, size, alpha); return; }
@@ -159,7 +160,7 @@ internal static class UiDraw
             Quad(xa, top, xb, ya, um, v0, um, va);
             Quad(xb, top, right, ya, ub, v0, ue, va);
             Quad(left, ya, xa, yb, u0, vm, ua, vm);
-            Quad(xa, ya, xb, yb, um, vm, um, vm);
+            if (!coveredByBox || b2 < 0f) Quad(xa, ya, xb, yb, um, vm, um, vm);
             Quad(xb, ya, right, yb, ub, vm, ue, vm);
             Quad(left, yb, xa, bottom, u0, vb, ua, ve);
             Quad(xa, yb, xb, bottom, um, vb, um, ve);
