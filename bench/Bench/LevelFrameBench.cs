@@ -96,7 +96,9 @@ public static class LevelFrameBench
         while (warm.Elapsed.TotalSeconds < 3 && !rt.QuitRequested) EngineFrame();
         updateBytes = 0;
         Array.Clear(split);
+        long renders0 = UiLayers.Renders, copies0 = UiLayers.Copies;
         var engine = Time(frames, EngineFrame, rt);
+        long layerRenders = UiLayers.Renders - renders0, layerCopies = UiLayers.Copies - copies0;
         var engineSplit = (long[])split.Clone();
         int measured = engine.Length;
         if (measured < 10)
@@ -166,8 +168,9 @@ public static class LevelFrameBench
         {
             double ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, engineSplit[4]);
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "mean frame with the HUD: update {0:F2} ms, 3D drawing {1:F2} ms, UI drawing {2:F2} ms, end of drawing {3:F2} ms",
-                ms(engineSplit[0]), ms(engineSplit[1]), ms(engineSplit[2]), ms(engineSplit[3])));
+                "mean frame with the HUD: update {0:F2} ms, 3D drawing {1:F2} ms, UI drawing {2:F2} ms, end of drawing {3:F2} ms; "
+                + "still UI parts drawn into their pictures {4} times, copied {5} times in {6} frames",
+                ms(engineSplit[0]), ms(engineSplit[1]), ms(engineSplit[2]), ms(engineSplit[3]), layerRenders, layerCopies, engineSplit[4]));
             Console.WriteLine("road camera's view:" + Environment.NewLine + screenDetail);
             Console.WriteLine($"minimap's view (drawn every {interval} frames):" + Environment.NewLine + mapDetail);
         }

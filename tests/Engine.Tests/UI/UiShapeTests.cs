@@ -14,7 +14,9 @@ public class UiShapeTests : IDisposable
     static readonly Color Backdrop = new(0.55f, 0.7f, 0.85f);
 
     /// <summary>A plain backdrop, a shadowed translucent panel, a raised button, a round badge with an outline, a pill.</summary>
-    static void Build(Scene sc)
+    static void Build(Scene sc) => Build(sc, backdrop: true);
+
+    static void Build(Scene sc, bool backdrop)
     {
         var canvas = sc.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -28,9 +30,12 @@ public class UiShapeTests : IDisposable
             i.CornerRadius = radius;
             return i;
         }
-        var back = sc.CreateObject("Back", canvas.Transform);
-        back.AddComponent<UiRect>().Stretch();
-        back.AddComponent<Image>().Color = Backdrop;
+        if (backdrop)
+        {
+            var back = sc.CreateObject("Back", canvas.Transform);
+            back.AddComponent<UiRect>().Stretch();
+            back.AddComponent<Image>().Color = Backdrop;
+        }
         Box("Panel", new Vector2(120, 120), new Vector2(700, 300), new Color(0.08f, 0.09f, 0.12f, 0.72f), 30f).DropShadow = true;
         var button = Box("Button", new Vector2(1000, 140), new Vector2(300, 200), Color.FromHex("#E84855"), 24f);
         button.DropShadow = true;
@@ -40,6 +45,27 @@ public class UiShapeTests : IDisposable
         badge.Border = 6f;
         badge.BorderColor = Color.FromHex("#1E6FD9");
         Box("Pill", new Vector2(200, 650), new Vector2(900, 80), Color.FromHex("#34C759"), 40f).RoundedCorners = Corners.Top;
+        var icon = Box("Coin", new Vector2(1300, 600), new Vector2(120, 120), Color.White, 0f);
+        icon.Icon = Icon.Coin;
+        var label = sc.CreateObject("Label", canvas.Transform);
+        label.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(140, 160), new Vector2(660, 90));
+        label.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
+        var t = label.AddComponent<Text>();
+        t.Value = "LEVEL 12 of the harbour";
+        t.FontSize = 60f;
+        t.Shadow = true;
+        var ticker = sc.CreateObject("Ticker", canvas.Transform);
+        ticker.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(140, 300), new Vector2(400, 80));
+        ticker.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
+        ticker.AddComponent<Text>().FontSize = 50f;
+        ticker.AddComponent<Ticker>();
+    }
+
+    /// <summary>A read-out that changes every frame, between still things.</summary>
+    sealed class Ticker : Component
+    {
+        int n;
+        protected internal override void OnFrame() => Owner.GetComponent<Text>()!.Value = $"{n++ % 7} km/h";
     }
 
     [WindowedFact]
@@ -110,6 +136,53 @@ public class UiShapeTests : IDisposable
         {
             RL.Raylib.UnloadImage(a);
             RL.Raylib.UnloadImage(t);
+        }
+    }
+
+    [WindowedFact]
+    public void StillPartsCopiedFromTheirPicturesLookAsDrawn()
+    {
+        using var host = new WindowedHost(new RuntimeOptions { DataDir = dir, StateDir = dir, LogToConsole = false }, "ui layers", 1280, 720, targetFps: 0);
+        host.ShowFrameRate = false;
+        // No backdrop: the shapes stand apart over the scene, each copied only over its own boxes.
+        host.Runtime.Scenes.Register("Shapes", sc => { Build(sc, backdrop: false); return new[] { 1f }; });
+        host.Runtime.Scenes.LoadNow("Shapes");
+        string kept = Path.Combine(dir, "kept.png"), drawn = Path.Combine(dir, "drawn.png");
+        try
+        {
+            // Past the frames a node must stay the same, so the still ones come from their pictures.
+            Assert.True(host.Run(maxFrames: 12, screenshotPath: kept));
+            UiLayers.Enabled = false;
+            Assert.True(host.Run(maxFrames: 2, screenshotPath: drawn));
+        }
+        finally { UiLayers.Enabled = true; }
+        var a = RL.Raylib.LoadImage(kept);
+        var b = RL.Raylib.LoadImage(drawn);
+        try
+        {
+            float k = 720f / 1080f;
+            double sum = 0;
+            float worst = 0f;
+            int n = 0;
+            for (int y = 0; y < a.Height; y++)
+                for (int x = 0; x < a.Width; x++)
+                {
+                    // The ticker's own box changes every frame: left out.
+                    if (x >= 130 * k && x <= 560 * k && y >= 290 * k && y <= 390 * k) continue;
+                    var p = Pixel(a, new Vector2(x, y));
+                    var q = Pixel(b, new Vector2(x, y));
+                    float d = MathF.Max(MathF.Abs(p.R - q.R), MathF.Max(MathF.Abs(p.G - q.G), MathF.Abs(p.B - q.B)));
+                    worst = MathF.Max(worst, d);
+                    sum += d;
+                    n++;
+                }
+            Assert.True(worst < 0.05f, $"largest difference {worst:F3}");
+            Assert.True(sum / n < 0.002, $"mean difference {sum / n:F4}");
+        }
+        finally
+        {
+            RL.Raylib.UnloadImage(a);
+            RL.Raylib.UnloadImage(b);
         }
     }
 

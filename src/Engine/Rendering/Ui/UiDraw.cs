@@ -27,7 +27,7 @@ internal static class UiDraw
         if (r.Width <= 0f || r.Height <= 0f || color.A == 0) return;
         float rad = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
         if (rad < 0.5f || corners == Corners.None) { RL.Raylib.DrawRectangleRec(Rl(r), color); return; }
-        if (Shapes is { } shapes)
+        if (Shapes is { } shapes && rad <= UiShapes.MaxRadius)
         {
             int texRadius = Math.Max(1, (int)MathF.Round(rad));
             Sliced(r, rad, corners, shapes.Atlas, shapes.Corner(texRadius), color, centre: true);
@@ -78,7 +78,7 @@ internal static class UiDraw
     }
 
     /// <summary>One textured quad from (x0, y0) to (x1, y1), texture corners (u0, v0) to (u1, v1); nothing when empty.</summary>
-    static void Quad(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
+    internal static void Quad(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
     {
         if (x1 <= x0 || y1 <= y0) return;
         // Top-left, bottom-left, bottom-right, top-right: the winding of raylib's own textured quads.
@@ -105,7 +105,7 @@ internal static class UiDraw
         var inner = new Rect(r.X + h, r.Y + h, r.Width - thickness, r.Height - thickness);
         if (inner.Width <= 0f || inner.Height <= 0f) { RoundedBox(r, radius, color); return; }
         float rad = Math.Clamp(radius - h, 0f, MathF.Min(inner.Width, inner.Height) * 0.5f);
-        if (Shapes is { } shapes)
+        if (Shapes is { } shapes && rad + thickness <= UiShapes.MaxRadius)
         {
             var outer = new Rect(inner.X - thickness, inner.Y - thickness, inner.Width + 2f * thickness, inner.Height + 2f * thickness);
             if (rad < 0.5f)

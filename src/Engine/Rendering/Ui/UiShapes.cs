@@ -14,11 +14,14 @@ internal sealed unsafe class UiShapes : IDisposable
 {
     const int AtlasSize = 2048;
     const int Supersample = 4;
+    /// <summary>Corners rounder than this are drawn from triangles (they would crowd the atlas).</summary>
+    public const int MaxRadius = 480;
 
     readonly Dictionary<int, Region> corners = new();
     readonly Dictionary<(int radius, int thickness), Region> rings = new();
     readonly Dictionary<ShadowKey, Shadow> shadows = new();
     RL.Texture2D atlas;
+    int generation;
     int shelfX, shelfY, shelfHeight;
     Region white;
     bool shapesActive;
@@ -166,6 +169,7 @@ internal sealed unsafe class UiShapes : IDisposable
         RL.Raylib.UnloadImage(img);
         RL.Raylib.SetTextureFilter(atlas, RL.TextureFilter.Bilinear);
         RL.Raylib.SetTextureWrap(atlas, RL.TextureWrap.Clamp);
+        generation = GpuContext.Generation;
         shelfX = shelfY = shelfHeight = 0;
         white = Add(4, 4, static (_, _) => 1f, supersample: 1);
     }
@@ -209,13 +213,14 @@ internal sealed unsafe class UiShapes : IDisposable
 
     void Clear()
     {
-        if (atlas.Id != 0)
+        // A closed window took its textures with it.
+        if (atlas.Id != 0 && GpuContext.Available && GpuContext.Generation == generation)
         {
             // Whatever is in raylib's batch still samples the old pieces.
             RL.Rlgl.DrawRenderBatchActive();
             RL.Raylib.UnloadTexture(atlas);
-            atlas = default;
         }
+        atlas = default;
         corners.Clear();
         rings.Clear();
         shadows.Clear();
