@@ -59,7 +59,7 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         {
             // A picture a camera draws into may change under the same settings.
             if (img.Texture is RenderTexture) return 0;
-            h.Add(Tinted(img, n)); h.Add(img.Texture); h.Add(img.Icon); h.Add(img.CornerRadius); h.Add(img.RoundedCorners);
+            h.Add(Tinted(img, n)); h.Add(img.Texture); h.Add(img.Texture?.Filter); h.Add(img.Icon); h.Add(img.CornerRadius); h.Add(img.RoundedCorners);
             h.Add(img.FillMethod); h.Add(img.FillOrigin); h.Add(img.FillAmount); h.Add(img.FillClockwise);
             h.Add(img.BottomEdge); h.Add(img.EdgeColor); h.Add(img.Border); h.Add(img.BorderColor); h.Add(img.DropShadow);
             h.Add(img.Rotation); h.Add(img.PreserveAspect); h.Add(img.UvRect); h.Add(img.FlipX);
