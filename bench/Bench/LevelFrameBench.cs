@@ -67,24 +67,39 @@ public static class LevelFrameBench
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds - 1.0 / 60.0;
         long updateBytes = 0;
+        // Where a frame's time goes: update, 3D drawing, UI drawing, end of drawing (the GPU's flush and swap).
+        var split = new long[5];
+        long frameStart = 0;
+        bool drawUi = true;
         void EngineFrame()
         {
+            frameStart = Stopwatch.GetTimestamp();
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)Math.Clamp(now - last, 0.0, 0.1);
             last = now;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             rt.Frame(dt);
             updateBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+            long t1 = Stopwatch.GetTimestamp();
             RL.Raylib.BeginDrawing();
-            rt.Draw();
+            rt.Render.Draw();
+            long t2 = Stopwatch.GetTimestamp();
+            if (drawUi) rt.Ui.Draw();
+            long t3 = Stopwatch.GetTimestamp();
             RL.Raylib.EndDrawing();
+            long t4 = Stopwatch.GetTimestamp();
+            split[0] += t1 - frameStart; split[1] += t2 - t1; split[2] += t3 - t2; split[3] += t4 - t3; split[4]++;
         }
 
         // Past the level's opening and the JIT's tiered compilation, then while the autopilot drives.
         var warm = Stopwatch.StartNew();
         while (warm.Elapsed.TotalSeconds < 3 && !rt.QuitRequested) EngineFrame();
         updateBytes = 0;
+        Array.Clear(split);
+        long renders0 = UiLayers.Renders, copies0 = UiLayers.Copies;
         var engine = Time(frames, EngineFrame, rt);
+        long layerRenders = UiLayers.Renders - renders0, layerCopies = UiLayers.Copies - copies0;
+        var engineSplit = (long[])split.Clone();
         int measured = engine.Length;
         if (measured < 10)
         {
@@ -96,7 +111,8 @@ public static class LevelFrameBench
 
         // The same draws by hand: the minimap's view into its texture as often as the map redraws, then the road camera's.
         var map = MinimapController.Instance;
-        int interval = Math.Max(1, map?.RefreshInterval ?? 1);
+        // A static map picture is drawn only when the route changes: the plain loop never draws it.
+        int interval = map is { StaticPicture: true } ? 0 : Math.Max(1, map?.RefreshInterval ?? 1);
         var (mapLoop, mapDetail) = MinimapView(rt);
         RL.Raylib.BeginDrawing();
         rt.Draw();
@@ -107,7 +123,7 @@ public static class LevelFrameBench
         void PlainFrame()
         {
             RL.Raylib.BeginDrawing();
-            if (plainFrames++ % interval == 0) mapLoop?.Draw();
+            if (interval > 0 && plainFrames++ % interval == 0) mapLoop?.Draw();
             screenLoop.Draw();
             RL.Raylib.EndDrawing();
         }
@@ -127,6 +143,18 @@ public static class LevelFrameBench
         if (engine2.Length >= frames / 2 && Median(engine2) < Median(engine)) engine = engine2;
         if (Median(plain2) < Median(plain)) plain = plain2;
 
+        // Side by side, in turns of ten frames so that the shared machine's drift falls on all alike: the whole
+        // frame, the plain loop, and the frame with its UI laid out but not drawn (what drawing the HUD costs).
+        var turns = new[] { new List<double>(), new List<double>(), new List<double>() };
+        for (int round = 0; round < Math.Max(10, frames / 10) && !rt.QuitRequested; round++)
+        {
+            turns[0].AddRange(Time(10, EngineFrame, rt));
+            turns[1].AddRange(Time(10, PlainFrame, null));
+            drawUi = false;
+            turns[2].AddRange(Time(10, EngineFrame, rt));
+            drawUi = true;
+        }
+        double te = Median(turns[0].ToArray()), tp = Median(turns[1].ToArray()), tn = Median(turns[2].ToArray());
         RL.Raylib.BeginDrawing();
         rt.Draw();
         // The UI is still in raylib's batch: flush it so the picture holds the whole frame.
@@ -138,6 +166,11 @@ public static class LevelFrameBench
 
         if (detail)
         {
+            double ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, engineSplit[4]);
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "mean frame with the HUD: update {0:F2} ms, 3D drawing {1:F2} ms, UI drawing {2:F2} ms, end of drawing {3:F2} ms; "
+                + "still UI parts drawn into their pictures {4} times, copied {5} times in {6} frames",
+                ms(engineSplit[0]), ms(engineSplit[1]), ms(engineSplit[2]), ms(engineSplit[3]), layerRenders, layerCopies, engineSplit[4]));
             Console.WriteLine("road camera's view:" + Environment.NewLine + screenDetail);
             Console.WriteLine($"minimap's view (drawn every {interval} frames):" + Environment.NewLine + mapDetail);
         }
@@ -148,6 +181,10 @@ public static class LevelFrameBench
             + "{8} draw calls, {9} triangles a frame ({10} in a minimap redraw); {11:F1} bytes allocated per frame outside drawing; screenshot {12}",
             level, e, Percentile(engine, 0.99), engine.Length, s, p, e / p, s / p, stats.DrawCalls, stats.Triangles,
             mapLoop?.Triangles ?? 0, bytesPerFrame, shot));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "levelframe: side by side in turns: frame {0:F2} ms, plain raylib loop {1:F2} ms, ratio {2:F2}; "
+            + "drawing the HUD {3:F2} ms ({4:F0} % of the frame)",
+            te, tp, te / tp, te - tn, 100.0 * (te - tn) / te));
         mapLoop?.Dispose();
         screenLoop.Dispose();
         return 0;

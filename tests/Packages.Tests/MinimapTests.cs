@@ -134,4 +134,79 @@ public sealed class MinimapTests
         d.Step();
         Assert.True(cam.Enabled, "showing again draws at once");
     }
+
+    /// <summary>A plan on layer 30 (a 400 m square) and a route mark on it, switched on and off like a stage's paint.</summary>
+    static (SceneObject plan, SceneObject mark) Plan(Scene s)
+    {
+        var plan = s.CreateObject("Plan");
+        plan.Layer = 30;
+        plan.AddComponent<MeshRenderer>().Mesh = Meshes.Plane(400f, 400f);
+        var mark = s.CreateObject("Mark");
+        mark.Layer = 30;
+        mark.Transform.Position = new Vector3(20f, 0.05f, -30f);
+        mark.AddComponent<MeshRenderer>().Mesh = Meshes.Plane(4f, 8f);
+        mark.SetOn(false);
+        return (plan, mark);
+    }
+
+    [Fact]
+    public void AStaticPictureIsDrawnOnceAndAgainOnlyWhenTheMapsLayersChange()
+    {
+        SceneObject? mark = null;
+        var (d, car, map) = Start(s => mark = Plan(s).mark);
+        using var _ = d;
+        var cam = map.MapCamera!;
+        cam.CullingMask = 1 << 30;
+        map.StaticPicture = true;
+        map.ViewRadius = 50f;
+        d.Step();
+        Assert.True(cam.Enabled, "the first frame draws the picture");
+        var picture = map.Picture!;
+        Assert.Same(picture, cam.TargetTexture);
+        Assert.Same(picture, map.MapImage!.Texture);
+        // The whole plan, north up, with the map's radius of margin all round.
+        var (min, side) = map.PictureArea;
+        Assert.Equal(500f, side, 1);
+        Assert.Equal(new Vector2(-250f, -250f), min);
+        Assert.True(Vector3.Dot(cam.Transform.Forward, -Vector3.UnitY) > 0.999f && Vector3.Dot(cam.Transform.Up, -Vector3.UnitZ) > 0.999f);
+
+        d.PressKey(Key.W);
+        d.PressKey(Key.D);
+        int drawn = 0;
+        for (int k = 0; k < 120; k++)
+        {
+            d.Step();
+            if (cam.Enabled) drawn++;
+        }
+        Assert.Equal(0, drawn);
+        // The picture's window follows the vehicle, and turns with its heading.
+        var p = car.Transform.Position;
+        var uv = map.MapImage.UvRect;
+        Assert.Equal((p.X + 250f) / 500f, uv.X + uv.Width * 0.5f, 3);
+        Assert.Equal((p.Z + 250f) / 500f, uv.Y + uv.Height * 0.5f, 3);
+        Assert.Equal(100f / 500f, uv.Width, 3);
+        Assert.True(MathF.Abs(MathUtil.Yaw(car.Transform.Rotation)) > 1f);
+        Assert.Equal(MathUtil.Wrap180(MathUtil.Yaw(car.Transform.Rotation)), map.MapImage.Rotation, 2);
+
+        // A mark showing up on the map's layer draws the picture again, once; one on another layer does not.
+        mark!.SetOn(true);
+        d.Step();
+        Assert.True(cam.Enabled);
+        d.Step();
+        Assert.False(cam.Enabled);
+        var other = SceneObject.Create("Elsewhere");
+        other.AddComponent<MeshRenderer>().Mesh = Meshes.Box(Vector3.One);
+        d.Step();
+        Assert.False(cam.Enabled);
+        mark.GetComponent<MeshRenderer>()!.Visible = false;
+        d.Step();
+        Assert.True(cam.Enabled);
+
+        // Back to following with the camera: its own texture again.
+        map.StaticPicture = false;
+        d.Step();
+        Assert.Null(map.Picture);
+        Assert.NotSame(picture, map.MapImage.Texture);
+        Assert.Equal(new Rect(0f, 0f, 1f, 1f), map.MapImage.UvRect);
+    }
 }

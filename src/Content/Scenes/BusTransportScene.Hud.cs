@@ -57,10 +57,10 @@ public sealed partial class BusTransportScene
 
         var map = HudStyle.Apply(MinimapController.Build(hud.Transform));
         map.ViewRadius = 85f;
-        // The map draws the district's flat plan and the route, not the city (a thirtieth of the triangles), and
-        // only every third frame: between redraws the vehicle moves less than a map pixel.
+        // The map draws the district's flat plan and the route, not the city (a thirtieth of the triangles); they
+        // stand still, so it draws them once into a picture and again only when the route changes.
         map.MapCamera!.CullingMask = RenderLayers.MinimapMask;
-        map.RefreshInterval = 3;
+        map.StaticPicture = true;
 
         // The fill bar: its first child's fill amount is the parking progress.
         var fill = UiKit.Panel(scene, "FillBar", hud.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(660f, 60f), Theme.Chip, 30f);

@@ -135,6 +135,7 @@ public sealed class AudioSource : Component
         if (clip is null || clip.SampleCount == 0) return;
         main = new Voice { Clip = clip, VolumeScale = 1f, Active = true };
         main.Handle = Backend?.Start(clip, streamed: true, loop, 0f, EffectiveVolume(1f), pitch) ?? -1;
+        HoldIfSuspended(main.Handle);
         Register();
     }
 
@@ -147,6 +148,7 @@ public sealed class AudioSource : Component
         ref var v = ref shots[shotCount++];
         v = new Voice { Clip = oneShot, VolumeScale = scale, Active = true };
         v.Handle = Backend?.Start(oneShot, streamed: false, loop: false, 0f, EffectiveVolume(scale), pitch) ?? -1;
+        HoldIfSuspended(v.Handle);
         Register();
     }
 
@@ -263,6 +265,12 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Holds or releases the device's voices without touching the tracked state (application paused).</summary>
+    /// <summary>A voice started while the application is paused waits, with the others, for it to resume.</summary>
+    void HoldIfSuspended(int handle)
+    {
+        if (handle >= 0 && owner?.Runtime?.Audio is { Suspended: true } a) a.Backend.SetPaused(handle, true);
+    }
+
     internal void Suspend(bool suspend)
     {
         var b = Backend;

@@ -29,6 +29,10 @@ internal sealed class AudioSystem : EngineSystem
     }
 
     internal IAudioBackend Backend { get; private set; }
+    /// <summary>True while the application is paused: voices are held and the device is muted.</summary>
+    internal bool Suspended => suspended;
+    /// <summary>The master volume last given to the device (0 while suspended).</summary>
+    internal float AppliedMasterVolume => appliedMaster;
     public bool DeviceReady => Backend.Ready;
 
     /// <summary>Sources with at least one voice (playing or paused).</summary>
@@ -38,16 +42,18 @@ internal sealed class AudioSystem : EngineSystem
 
     public override void Update(float dt)
     {
-        if (appliedMaster != AudioSettings.Effective)
-        {
-            appliedMaster = AudioSettings.Effective;
-            Backend.SetMasterVolume(appliedMaster);
-        }
         bool pause = Runtime.IsAppPaused;
         if (pause != suspended)
         {
             suspended = pause;
             for (int k = 0; k < sources.Count; k++) sources[k].Suspend(pause);
+        }
+        // Held voices keep their place; the device is muted as well, so nothing started meanwhile is heard.
+        float master = suspended ? 0f : AudioSettings.Effective;
+        if (appliedMaster != master)
+        {
+            appliedMaster = master;
+            Backend.SetMasterVolume(master);
         }
         if (!suspended)
         {

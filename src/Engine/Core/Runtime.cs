@@ -79,7 +79,7 @@ public sealed partial class Runtime : IDisposable
     {
         if (disposed) return;
         Time.realDelta = realDelta;
-        Time.delta = realDelta * Time.scale;
+        Time.delta = realDelta * Time.Scale;
         Time.frameCount++;
         Time.sinceStart += Time.delta;
         Time.realSinceStart += realDelta;
@@ -133,11 +133,15 @@ public sealed partial class Runtime : IDisposable
 
     internal void ForEachIk(Action<Component, int> call) => lists[HandlerTable.IkPass].ForEach(0, call);
 
-    /// <summary>Pauses or resumes the application (focus lost or minimised; focus back).</summary>
+    /// <summary>
+    /// Pauses or resumes the application (focus lost or minimised; focus back): scaled time stands still and sound is
+    /// held while paused, then <see cref="Component.OnAppPause"/> or <see cref="Component.OnAppResume"/> runs.
+    /// </summary>
     public void SetAppPaused(bool paused)
     {
         if (IsAppPaused == paused) return;
         IsAppPaused = paused;
+        Time.appPaused = paused;
         if (paused) lists[HandlerTable.AppPause].ForEach(0, static (c, _) => c.OnAppPause());
         else lists[HandlerTable.AppResume].ForEach(0, static (c, _) => c.OnAppResume());
     }

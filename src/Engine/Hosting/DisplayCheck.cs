@@ -4,10 +4,14 @@ namespace Engine;
 
 /// <summary>
 /// Whether a window can be opened. The window library crashes the process (uncatchably) when it cannot reach an X
-/// server, so the server is tried here first with a plain connection.
+/// server, so the server is tried here first with a plain connection, which is then kept (see <see cref="Problem"/>).
 /// </summary>
 internal static partial class DisplayCheck
 {
+    static readonly object Gate = new();
+    static IntPtr held;
+    static string? heldName;
+
     /// <summary>Null when an X display can be opened, else a short reason.</summary>
     public static string? Problem()
     {
@@ -20,10 +24,19 @@ internal static partial class DisplayCheck
         }
         try
         {
-            var handle = XOpenDisplay(display);
-            if (handle == IntPtr.Zero) return $"cannot open display '{display}'";
-            XCloseDisplay(handle);
-            return null;
+            lock (Gate)
+            {
+                if (held != IntPtr.Zero && heldName == display) return null;
+                var handle = XOpenDisplay(display);
+                if (handle == IntPtr.Zero) return $"cannot open display '{display}'";
+                // The connection stays open for the life of the process. An X server whose last client leaves resets
+                // itself, and a window opened during that reset fails to open (and the window library then crashes):
+                // closing this check, or one window before the next opens, would empty the server. Held, it never is.
+                if (held != IntPtr.Zero) XCloseDisplay(held);
+                held = handle;
+                heldName = display;
+                return null;
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

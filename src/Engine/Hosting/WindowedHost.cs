@@ -6,7 +6,7 @@ namespace Engine;
 /// <summary>
 /// Runs the frame loop in a resizable window: the real-time clock drives <see cref="Runtime.Frame"/>, each frame is drawn
 /// by <see cref="Runtime.Draw"/> with a small frame-rate counter in the bottom-left corner, and losing focus or being
-/// minimised pauses the application. Ends on the window's close button, <see cref="Application.Quit"/> or
+/// minimised pauses the application (<see cref="Runtime.SetAppPaused"/>: time stands still, sound is held). Ends on the window's close button, <see cref="Application.Quit"/> or
 /// <see cref="RequestStop"/>.
 /// </summary>
 public sealed unsafe class WindowedHost : IDisposable
@@ -16,8 +16,8 @@ public sealed unsafe class WindowedHost : IDisposable
 
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly byte[] fpsText = new byte[32];
+    readonly AppPauseTracker appPause = new();
     int fpsShown = -1;
-    bool hadFocus;
     volatile bool stopRequested;
     bool disposed;
 
@@ -25,6 +25,10 @@ public sealed unsafe class WindowedHost : IDisposable
     public static string? DisplayProblem() => DisplayCheck.Problem();
 
     /// <summary>Opens the window, then starts the runtime (so its systems may upload to the GPU).</summary>
+    /// <remarks>
+    /// When the window system refuses the window after the display check passed, the process stops here with one line
+    /// on standard error and exit code 1: the drawing library cannot be returned from safely (see <see cref="WindowOpening"/>).
+    /// </remarks>
     /// <exception cref="InvalidOperationException">No display can be opened, or the window failed to open.</exception>
     public WindowedHost(RuntimeOptions? options = null, string title = "Bus Parking Mission",
         int width = DefaultWidth, int height = DefaultHeight, int targetFps = 60, bool antialias = false)
@@ -36,7 +40,7 @@ public sealed unsafe class WindowedHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling doubles the frame time on software GL, so it is asked for, not assumed.
         Raylib.SetConfigFlags(antialias ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, title);
+        WindowOpening.Open(width, height, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the game's back button, not "close"
@@ -121,14 +125,10 @@ public sealed unsafe class WindowedHost : IDisposable
         if (ShowFrameRate) DrawFrameRate();
     }
 
-    void UpdateAppPause()
-    {
-        bool focused = Raylib.IsWindowFocused();
-        if (focused) hadFocus = true;
-        // A window that never had focus (a virtual display without a window manager) is not "losing" it.
-        bool paused = Raylib.IsWindowMinimized() || (hadFocus && !focused);
-        Runtime.SetAppPaused(paused);
-    }
+    /// <summary>Polled once a frame for focus and minimising; tests swap in their own to play a focus change.</summary>
+    internal IWindowFocus Focus { get; set; } = RaylibWindowFocus.Instance;
+
+    void UpdateAppPause() => appPause.Update(Runtime, Focus);
 
     /// <summary>Sleeps, then spins, until the next frame is due; returns the due time after that.</summary>
     double Pace(double due)

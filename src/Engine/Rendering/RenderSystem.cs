@@ -51,6 +51,36 @@ internal sealed partial class RenderSystem : EngineSystem
         if (r.registryIndex >= 0) return;
         r.registryIndex = renderers.Count;
         renderers.Add(r);
+        LayerChanged(r.Owner.Layer);
+    }
+
+    // ----- what each layer holds -----
+
+    readonly int[] layerVersions = new int[32];
+
+    /// <summary>Something on <paramref name="layer"/> came, went, showed, hid or took another mesh.</summary>
+    internal void LayerChanged(int layer) => layerVersions[layer & 31]++;
+
+    /// <summary>A number that changes whenever what the layers of <paramref name="mask"/> hold changes.</summary>
+    public int LayerVersion(int mask)
+    {
+        int v = 0;
+        for (int l = 0; l < 32; l++)
+            if ((mask & (1 << l)) != 0) v += layerVersions[l] * (l + 1);
+        return v;
+    }
+
+    /// <summary>The box around every live renderer with a mesh on the layers of <paramref name="mask"/>.</summary>
+    public Bounds LayerBounds(int mask)
+    {
+        var b = Bounds.Empty;
+        for (int k = 0; k < renderers.Count; k++)
+        {
+            var r = renderers[k];
+            if (r.Mesh is null || !r.Visible || (mask & (1 << (r.Owner.Layer & 31))) == 0) continue;
+            b = b.Encapsulate(r.WorldBounds);
+        }
+        return b;
     }
 
     public void Remove(MeshRenderer r)
@@ -62,6 +92,7 @@ internal sealed partial class RenderSystem : EngineSystem
         renderers[i].registryIndex = i;
         renderers.RemoveAt(last);
         r.registryIndex = -1;
+        LayerChanged(r.Owner.Layer);
     }
 
     public void Add(Camera c)

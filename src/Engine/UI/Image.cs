@@ -44,6 +44,12 @@ public sealed class Image : Graphic
     /// <summary>Textures keep their aspect inside the box (icons always do).</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>
+    /// The part of <see cref="Texture"/> shown, in texture coordinates from its top-left (0..1; the whole texture by
+    /// default): a map shows the window around the vehicle of a larger picture.
+    /// </summary>
+    public Rect UvRect { get; set; } = new(0f, 0f, 1f, 1f);
+
     /// <summary>Mirror the picture left to right (arrows, textures).</summary>
     public bool FlipX { get; set; }
 }

@@ -21,6 +21,12 @@ public sealed class MinimapController : Component
     // Frames since the map camera last drew (starts high so the first frame draws), and the heading it drew at.
     int framesSinceDrawn = int.MaxValue / 2;
     float drawnYaw;
+    // The static picture, what it covers and the layer version it was drawn at; the camera's own texture meanwhile.
+    RenderTexture? picture;
+    Texture? liveTexture;
+    Vector2 pictureMin;
+    float pictureSize = 1f;
+    int? pictureVersion;
 
     /// <summary>The scene's map controller (the last one created that still exists).</summary>
     public static MinimapController? Instance => instance.Exists() ? instance : null;
@@ -40,6 +46,23 @@ public sealed class MinimapController : Component
     /// frame is dear; between redraws the vehicle moves a fraction of a map pixel, while markers follow every frame.
     /// </summary>
     public int RefreshInterval { get; set; } = 1;
+
+    /// <summary>
+    /// What the map camera draws stands still (a district's plan, route paint): the map draws all of it once, north
+    /// up, into a picture of its own, and again only when something on the camera's layers comes or goes, shows or
+    /// hides (or after <see cref="RefreshPicture"/>); in between it shows the window of that picture around the
+    /// vehicle, which costs no drawing at all. Off, the camera flies over the vehicle and draws every
+    /// <see cref="RefreshInterval"/> frames.
+    /// </summary>
+    public bool StaticPicture { get; set; }
+
+    /// <summary>Draws the static picture again next frame (after moving something on the map's layers).</summary>
+    public void RefreshPicture() => pictureVersion = null;
+
+    /// <summary>The static picture (null until first drawn or when the map follows with its camera).</summary>
+    public RenderTexture? Picture => picture;
+    /// <summary>The world square the static picture covers: its north-west corner (x, z) and side in metres.</summary>
+    public (Vector2 Min, float Size) PictureArea => (pictureMin, pictureSize);
 
     public Camera? MapCamera { get; set; }
     /// <summary>The round picture the map is drawn in; markers are laid out in its box.</summary>
@@ -93,6 +116,8 @@ public sealed class MinimapController : Component
     protected override void OnDestroyed()
     {
         if (ReferenceEquals(instance, this)) instance = null;
+        picture?.Release();
+        picture = null;
     }
 
     /// <summary>A hidden map draws nothing; it draws afresh when it shows again.</summary>
@@ -111,8 +136,10 @@ public sealed class MinimapController : Component
             framesSinceDrawn = int.MaxValue / 2;
             return;
         }
-        if (MapCamera.Exists())
+        if (StaticPicture) ShowPicture(target);
+        else if (MapCamera.Exists())
         {
+            LeavePicture();
             bool redraw = ++framesSinceDrawn >= Math.Max(1, RefreshInterval);
             if (redraw)
             {
@@ -135,10 +162,89 @@ public sealed class MinimapController : Component
         }
         if (VehicleArrow.Exists()) VehicleArrow!.Rotation = HeadingUp ? 0f : -MathUtil.Yaw(target.Rotation);
         // Between redraws a heading-up picture is turned by how far the vehicle has turned since, so it stays in
-        // step with the markers (the vehicle's move since is a fraction of a pixel).
-        if (MapImage.Exists()) MapImage!.Rotation = HeadingUp ? MathUtil.Wrap180(MathUtil.Yaw(target.Rotation) - drawnYaw) : 0f;
+        // step with the markers (the vehicle's move since is a fraction of a pixel). A static picture is north up:
+        // it turns by the whole heading.
+        float pictureYaw = StaticPicture ? 0f : drawnYaw;
+        if (MapImage.Exists()) MapImage!.Rotation = HeadingUp ? MathUtil.Wrap180(MathUtil.Yaw(target.Rotation) - pictureYaw) : 0f;
         PlaceDestination();
         PlaceIcons();
+    }
+
+    /// <summary>
+    /// Static picture: draws it when what the camera's layers hold has changed (the camera is on for that frame
+    /// only), then shows the square of it around the vehicle.
+    /// </summary>
+    void ShowPicture(Transform target)
+    {
+        var cam = MapCamera;
+        if (!cam.Exists()) return;
+        int version = cam!.LayerVersion;
+        int size = PictureTextureSize();
+        bool redraw = pictureVersion != version || picture is null || picture.Width != size;
+        if (redraw)
+        {
+            var b = cam.LayerBounds();
+            if (b.IsEmpty) b = Bounds.FromCenterSize(target.Position, new Vector3(2f * ViewRadius, 1f, 2f * ViewRadius));
+            pictureVersion = version;
+            // A margin of the map's radius all round: near the district's edge the window still shows clear ground.
+            float side = MathF.Max(b.Size.X, b.Size.Z) + 2f * MathF.Max(ViewRadius, 1f);
+            pictureMin = new Vector2(b.Center.X - side * 0.5f, b.Center.Z - side * 0.5f);
+            pictureSize = side;
+            if (picture is null || picture.Width != size)
+            {
+                picture?.Release();
+                picture = new RenderTexture(size, size, "minimap picture");
+            }
+            cam.TargetTexture = picture;
+            cam.OrthoSize = side * 0.5f;
+            cam.Far = MathF.Max(cam.Far, b.Size.Y + CameraHeight + 1f);
+            cam.Transform.Position = new Vector3(b.Center.X, b.Max.Y + CameraHeight, b.Center.Z);
+            cam.Transform.Rotation = MathUtil.LookRotation(-Vector3.UnitY, -Vector3.UnitZ);
+        }
+        if (cam.Enabled != redraw) cam.Enabled = redraw;
+        if (!MapImage.Exists()) return;
+        if (!ReferenceEquals(MapImage!.Texture, picture))
+        {
+            liveTexture ??= MapImage.Texture;
+            MapImage.Texture = picture;
+        }
+        // The window around the vehicle; north (−Z) is the top of the picture, east (+X) its right.
+        var p = target.Position;
+        float r = MathF.Max(ViewRadius, 1f) / pictureSize;
+        MapImage.UvRect = new Rect((p.X - pictureMin.X) / pictureSize - r, (p.Z - pictureMin.Y) / pictureSize - r, 2f * r, 2f * r);
+    }
+
+    /// <summary>Back to the camera's own texture when the static picture is switched off.</summary>
+    void LeavePicture()
+    {
+        if (picture is null) return;
+        if (MapImage.Exists())
+        {
+            MapImage!.Texture = liveTexture;
+            MapImage.UvRect = new Rect(0f, 0f, 1f, 1f);
+        }
+        if (MapCamera.Exists()) MapCamera!.TargetTexture = liveTexture as RenderTexture;
+        picture.Release();
+        picture = null;
+        pictureVersion = null;
+    }
+
+    /// <summary>
+    /// Pixels of the static picture: a little finer than the map shows it on this screen (so it stays crisp without
+    /// shimmering), in steps of 256 so that small changes of the window keep the picture.
+    /// </summary>
+    int PictureTextureSize()
+    {
+        float screenScale = MathF.Min(Screen.Width / 1920f, Screen.Height / 1080f);
+        float pixelsPerMetre = MapRadiusPixels * screenScale / MathF.Max(ViewRadius, 1f);
+        float side = pictureVersion is null ? 0f : pictureSize;
+        if (side <= 0f)
+        {
+            var b = MapCamera!.LayerBounds();
+            side = (b.IsEmpty ? 0f : MathF.Max(b.Size.X, b.Size.Z)) + 2f * MathF.Max(ViewRadius, 1f);
+        }
+        int px = (int)MathF.Ceiling(side * pixelsPerMetre * 1.25f / 256f) * 256;
+        return Math.Clamp(px, 256, 4096);
     }
 
     void PlaceDestination()

@@ -33,6 +33,16 @@ public sealed class Camera : Component
     /// <summary>The camera drawing the screen now, or null.</summary>
     public static Camera? Main => Runtime.Current?.Render.ScreenCamera();
 
+    /// <summary>
+    /// A number that changes whenever a renderer on this camera's layers comes or goes (switched on or off), shows or
+    /// hides, or takes another mesh; a camera drawing things that stand still need draw again only then. Moves,
+    /// material changes and objects changing layer are not counted.
+    /// </summary>
+    public int LayerVersion => Owner.Runtime?.Render.LayerVersion(CullingMask) ?? 0;
+
+    /// <summary>The box around everything on this camera's layers that would be drawn (empty when there is nothing).</summary>
+    public Bounds LayerBounds() => Owner.Runtime?.Render.LayerBounds(CullingMask) ?? Bounds.Empty;
+
     /// <summary>Width over height of what this camera draws.</summary>
     public float Aspect => TargetTexture is { } t ? (float)t.Width / t.Height : (float)Screen.Width / Math.Max(1, Screen.Height);
 

@@ -12,7 +12,19 @@ public sealed class MeshRenderer : Component
     internal int registryIndex = -1;
     internal RenderBatch? batch;
 
-    public MeshData? Mesh { get; set; }
+    MeshData? mesh;
+    bool visible = true;
+
+    public MeshData? Mesh
+    {
+        get => mesh;
+        set
+        {
+            if (ReferenceEquals(mesh, value)) return;
+            mesh = value;
+            Changed();
+        }
+    }
 
     /// <summary>
     /// This renderer's own material. Reading it the first time copies a material that was assigned (possibly shared
@@ -62,7 +74,22 @@ public sealed class MeshRenderer : Component
     /// <summary>Casts a shadow on the ground.</summary>
     public bool CastShadows { get; set; } = true;
     /// <summary>Drawn at all (the object stays on and keeps its other components working).</summary>
-    public bool Visible { get; set; } = true;
+    public bool Visible
+    {
+        get => visible;
+        set
+        {
+            if (visible == value) return;
+            visible = value;
+            Changed();
+        }
+    }
+
+    /// <summary>A registered renderer tells its layer's watchers (a map that redraws only on change).</summary>
+    void Changed()
+    {
+        if (registryIndex >= 0) Owner.Runtime?.Render.LayerChanged(Owner.Layer);
+    }
 
     /// <summary>The mesh's box in world space (empty with no mesh).</summary>
     public Bounds WorldBounds => Mesh is null ? Bounds.Empty : Mesh.Bounds.Transformed(Transform.WorldMatrix);

@@ -7,25 +7,106 @@ namespace Engine;
 internal sealed class RaylibUiRenderer : IUiRenderer
 {
     readonly UiFonts fonts = new();
+    readonly UiShapes shapes = new();
     readonly List<Vector2> outline = new();
     readonly List<Vector2> fan = new();
 
+    readonly UiLayers layers = new();
+    readonly Func<UiNode, bool> drawn;
+    readonly Func<UiNode, int> signature;
+    readonly Func<UiNode, Rect> bounds;
+    readonly Action<UiNode> drawNode;
+
+    public RaylibUiRenderer()
+    {
+        UiDraw.Shapes = shapes;
+        drawn = Drawn;
+        signature = Signature;
+        bounds = Bounds;
+        drawNode = DrawNode;
+    }
+
     public void Draw(IReadOnlyList<UiNode> nodes)
     {
-        for (int k = 0; k < nodes.Count; k++)
+        shapes.UseForShapes();
+        try { layers.Draw(nodes, drawn, signature, bounds, drawNode); }
+        finally { shapes.ReleaseShapes(); }
+    }
+
+    static bool Drawn(UiNode n) =>
+        n.Alpha > 0f && ((n.Image is { } i && !i.hiddenByToggle) || (n.Text is { } t && !t.hiddenByToggle && t.Value.Length > 0));
+
+    void DrawNode(UiNode n)
+    {
+        try
         {
-            var n = nodes[k];
-            if (n.Alpha <= 0f) continue;
-            try
+            if (n.Image is { } img && !img.hiddenByToggle) DrawImage(n, img);
+            if (n.Text is { } txt && !txt.hiddenByToggle) DrawText(n, txt);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"UI drawing of '{n.Object.Path}' failed: {e.Message}");
+        }
+    }
+
+    /// <summary>Everything that decides how a node looks this frame; 0 when it must be drawn afresh each frame.</summary>
+    static int Signature(UiNode n)
+    {
+        var h = new HashCode();
+        h.Add(n.Rect.X); h.Add(n.Rect.Y); h.Add(n.Rect.Width); h.Add(n.Rect.Height);
+        h.Add(n.Scale); h.Add(n.Alpha); h.Add(n.Offset); h.Add(n.OwnDip);
+        if (n.Image is { } img && !img.hiddenByToggle)
+        {
+            // A picture a camera draws into may change under the same settings.
+            if (img.Texture is RenderTexture) return 0;
+            h.Add(Tinted(img, n)); h.Add(img.Texture); h.Add(img.Texture?.Filter); h.Add(img.Icon); h.Add(img.CornerRadius); h.Add(img.RoundedCorners);
+            h.Add(img.FillMethod); h.Add(img.FillOrigin); h.Add(img.FillAmount); h.Add(img.FillClockwise);
+            h.Add(img.BottomEdge); h.Add(img.EdgeColor); h.Add(img.Border); h.Add(img.BorderColor); h.Add(img.DropShadow);
+            h.Add(img.Rotation); h.Add(img.PreserveAspect); h.Add(img.UvRect); h.Add(img.FlipX);
+        }
+        if (n.Text is { } t && !t.hiddenByToggle)
+        {
+            h.Add(t.Value); h.Add(Tinted(t, n)); h.Add(t.FontSize); h.Add(t.Alignment); h.Add(t.Wrap); h.Add(t.Bold);
+            h.Add(t.ShrinkToFit); h.Add(t.MinFontSize); h.Add(t.LineSpacing); h.Add(t.Shadow); h.Add(t.ShadowColor);
+            h.Add(t.Outline); h.Add(t.OutlineColor);
+        }
+        int v = h.ToHashCode();
+        return v == 0 ? 1 : v;
+    }
+
+    /// <summary>The screen box a node can paint: its rect, shadow, outline, a pressed dip, turned or overflowing text.</summary>
+    static Rect Bounds(UiNode n)
+    {
+        var r = new Rect(n.Rect.X, n.Rect.Y + n.Offset, n.Rect.Width, n.Rect.Height + n.OwnDip);
+        float k = n.Scale.Y;
+        float left = 2f, right = 2f, top = 2f, bottom = 2f;
+        if (n.Image is { } img && !img.hiddenByToggle)
+        {
+            // Icons' round caps may reach a little past their square.
+            if (img.Icon != Icon.None) { float m = MathF.Max(2f, 0.1f * MathF.Min(r.Width, r.Height)); left = right = top = bottom = m; }
+            if (img.DropShadow) { float s = 14f * k + 1f; left = right = MathF.Max(left, 0.6f * s + 2f); bottom = MathF.Max(bottom, 1.4f * s + 2f); }
+            if (img.Border > 0f) { float b = img.Border * k * 0.5f + 2f; left = MathF.Max(left, b); right = MathF.Max(right, b); top = MathF.Max(top, b); bottom = MathF.Max(bottom, b); }
+            if (img.Rotation != 0f)
             {
-                if (n.Image is { } img && !img.hiddenByToggle) DrawImage(n, img);
-                if (n.Text is { } txt && !txt.hiddenByToggle) DrawText(n, txt);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"UI drawing of '{n.Object.Path}' failed: {e.Message}");
+                var c = r.Center;
+                float half = MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) * 0.5f;
+                r = new Rect(c.X - half, c.Y - half, 2f * half, 2f * half);
             }
         }
+        if (n.Text is { } t && !t.hiddenByToggle)
+        {
+            // Text may run past its box: its lines as laid out, plus the shadow's or outline's offsets.
+            var lay = t.layout;
+            lay.Update(t, n.Rect.Width / n.Scale.X, n.Rect.Height / n.Scale.Y);
+            float widest = 0f;
+            var lines = lay.Lines;
+            for (int l = 0; l < lines.Count; l++) widest = MathF.Max(widest, lines[l].Width * k);
+            float px = lay.FontSize * k;
+            float extraX = MathF.Max(0f, widest - r.Width) + px * 0.3f, extraY = MathF.Max(0f, lay.Height * k - r.Height) + px * 0.4f;
+            left = MathF.Max(left, extraX); right = MathF.Max(right, extraX);
+            top = MathF.Max(top, extraY); bottom = MathF.Max(bottom, extraY);
+        }
+        return new Rect(r.X - left, r.Y - top, r.Width + left + right, r.Height + top + bottom);
     }
 
     static Color Tinted(Graphic g, in UiNode n)
@@ -63,7 +144,7 @@ internal sealed class RaylibUiRenderer : IUiRenderer
                 return;
             }
             float radius = MathF.Max(0f, img.CornerRadius) * k;
-            if (img.DropShadow) UiDraw.Shadow(r, radius, 14f * k, col.A);
+            if (img.DropShadow) UiDraw.Shadow(r, radius, 14f * k, col.A, coveredByBox: col.A >= 0.999f && img.Texture is null && img.FillAmount >= 1f);
             if (img.Texture is { } tex) DrawTexture(r, radius, img, tex, col);
             else DrawBox(n, r, radius, img, col, k);
             if (img.Border > 0f) UiDraw.RoundedOutline(r, radius, img.Border * k, UiDraw.Rl(img.BorderColor, col.A));
@@ -85,7 +166,14 @@ internal sealed class RaylibUiRenderer : IUiRenderer
             var band = new Rect(r.X, r.Y + dip, r.Width, r.Height - dip);
             var top = new Rect(r.X, r.Y + dip, r.Width, r.Height - edge);
             var edgeCol = img.EdgeColor ?? new Color(col.R * 0.72f, col.G * 0.72f, col.B * 0.72f, col.A);
-            UiDraw.RoundedBox(band, radius, UiDraw.Rl(edgeCol.WithAlpha(img.EdgeColor is null ? col.A : edgeCol.A * col.A)), img.RoundedCorners);
+            var bandCol = UiDraw.Rl(edgeCol.WithAlpha(img.EdgeColor is null ? col.A : edgeCol.A * col.A));
+            float rad = Math.Clamp(radius, 0f, MathF.Min(band.Width, band.Height) * 0.5f);
+            // Under an opaque face only the band's lower part shows: drawn from where the face's bottom corners
+            // begin to curve (tall enough to keep the band's own corners), it paints far fewer pixels.
+            float strip = MathF.Max(2f * rad, rad + edge - dip);
+            if (col.A >= 0.999f && (img.RoundedCorners & Corners.Bottom) == Corners.Bottom && strip < top.Height)
+                UiDraw.RoundedBox(new Rect(band.X, band.Bottom - strip, band.Width, strip), rad, bandCol, Corners.Bottom);
+            else UiDraw.RoundedBox(band, radius, bandCol, img.RoundedCorners);
             UiDraw.RoundedBox(top, radius, face, img.RoundedCorners);
             // A soft sheen on the upper part of the face.
             float inset = MathF.Max(4f * k, radius * 0.25f);
@@ -118,7 +206,8 @@ internal sealed class RaylibUiRenderer : IUiRenderer
             r = new Rect(r.X + (r.Width - w) * 0.5f, r.Y + (r.Height - h) * 0.5f, w, h);
         }
         // Render textures are drawn upright by the renderer, so every texture samples the same way.
-        var uv = new Rect(img.FlipX ? 1f : 0f, 0f, img.FlipX ? -1f : 1f, 1f);
+        var part0 = img.UvRect;
+        var uv = img.FlipX ? new Rect(part0.X + part0.Width, part0.Y, -part0.Width, part0.Height) : part0;
         var tint = UiDraw.Rl(col);
         float fill = img.FillAmount;
         if (fill <= 0f) return;
@@ -209,5 +298,11 @@ internal sealed class RaylibUiRenderer : IUiRenderer
         }
     }
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+        if (ReferenceEquals(UiDraw.Shapes, shapes)) UiDraw.Shapes = null;
+        layers.Dispose();
+        shapes.Dispose();
+        fonts.Dispose();
+    }
 }
