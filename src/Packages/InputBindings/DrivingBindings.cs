@@ -60,15 +60,19 @@ public static class DrivingBindings
         int a = (int)action;
         Key old = key[a];
         if (old == k) return;
-        for (int i = 0; i < count; i++)
+        // A swap changes two actions: both are stored in one transaction, so a kill never leaves a key bound twice.
+        Settings.Transaction(() =>
         {
-            if (i != a && key[i] == k) { key[i] = old; Store(i); }
-            else if (i != a && key2[i] == k) { key2[i] = old; Store(i); }
-        }
-        // The key may have been this action's second key: the old primary takes its place.
-        if (key2[a] == k) key2[a] = old;
-        key[a] = k;
-        Store(a);
+            for (int i = 0; i < count; i++)
+            {
+                if (i != a && key[i] == k) { key[i] = old; Store(i); }
+                else if (i != a && key2[i] == k) { key2[i] = old; Store(i); }
+            }
+            // The key may have been this action's second key: the old primary takes its place.
+            if (key2[a] == k) key2[a] = old;
+            key[a] = k;
+            Store(a);
+        });
         Refresh();
     }
 
@@ -79,10 +83,13 @@ public static class DrivingBindings
         int a = (int)action;
         PadControl old = pad[a];
         if (old == control) return;
-        for (int i = 0; i < count; i++)
-            if (i != a && pad[i] == control && control != PadControl.None) { pad[i] = old; Store(i); }
-        pad[a] = control;
-        Store(a);
+        Settings.Transaction(() =>
+        {
+            for (int i = 0; i < count; i++)
+                if (i != a && pad[i] == control && control != PadControl.None) { pad[i] = old; Store(i); }
+            pad[a] = control;
+            Store(a);
+        });
         Refresh();
     }
 
@@ -106,17 +113,20 @@ public static class DrivingBindings
     public static void ResetToDefaults()
     {
         Ensure();
-        for (int i = 0; i < count; i++)
+        Settings.Transaction(static () =>
         {
-            key[i] = defaultKey[i];
-            key2[i] = defaultKey2[i];
-            pad[i] = defaultPad[i];
-            Store(i);
-        }
-        sensitivity = DefaultSensitivity;
-        deadZone = DefaultDeadZone;
-        Settings.SetFloat(SensitivityKey, sensitivity);
-        Settings.SetFloat(DeadZoneKey, deadZone);
+            for (int i = 0; i < count; i++)
+            {
+                key[i] = defaultKey[i];
+                key2[i] = defaultKey2[i];
+                pad[i] = defaultPad[i];
+                Store(i);
+            }
+            sensitivity = DefaultSensitivity;
+            deadZone = DefaultDeadZone;
+            Settings.SetFloat(SensitivityKey, sensitivity);
+            Settings.SetFloat(DeadZoneKey, deadZone);
+        });
         Refresh();
     }
 
