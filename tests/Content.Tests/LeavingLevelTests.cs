@@ -152,6 +152,20 @@ public sealed class LeavingLevelTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, 0, 19)]   // killed before Next stored anything: the won level of map 0 as it was
+    [InlineData(1, 1, 0)]    // killed after one commit: the next map and its first level together
+    public void AKillDuringNextIntoTheNextMap_KeepsTheMapAndItsLevelTogether(int commits, int map, int level)
+    {
+        Start(level: 19, map: 0, standIns: "DroneTransport");
+        Complete();
+        d.KillStoreAfterCommits(commits);
+        d.Click(Next);
+        Assert.Equal((1, 0), (Settings.GetInt("CurrentMap"), Settings.GetInt("CurrentLevel")));
+        var disk = d.SettingsOnDisk();
+        Assert.Equal((map, level), ((int)disk["CurrentMap"], (int)disk["CurrentLevel"]));
+    }
+
+    [Theory]
     [InlineData(Next)]
     [InlineData("LevelComplete/Card/LevelCompButtons/Restart")]
     [InlineData("LevelComplete/Card/LevelCompButtons/Home")]

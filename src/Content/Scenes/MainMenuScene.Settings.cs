@@ -29,11 +29,12 @@ public sealed partial class MainMenuScene
         check.toggleArrows = arrows.Owner;
         check.toggleSteer = wheel.Owner;
 
-        SliderRow(l, "Music", 190f, "Music", 0f, 1f, SoundMix.Music, SoundMix.SetMusic, Percent);
-        SliderRow(l, "Effects", 280f, "Effects", 0f, 1f, SoundMix.Effects, SoundMix.SetEffects, Percent);
-        SliderRow(l, "Sensitivity", 370f, "Steering", DrivingBindings.MinSensitivity, DrivingBindings.MaxSensitivity, DrivingBindings.Sensitivity,
+        SliderRow(l, "Music", 180f, "Music", 0f, 1f, SoundMix.Music, SoundMix.SetMusic, Percent);
+        SliderRow(l, "Effects", 264f, "Effects", 0f, 1f, SoundMix.Effects, SoundMix.SetEffects, Percent);
+        SliderRow(l, "Sensitivity", 348f, "Steering", DrivingBindings.MinSensitivity, DrivingBindings.MaxSensitivity, DrivingBindings.Sensitivity,
             DrivingBindings.SetSensitivity, v => v.ToString("0.00", CultureInfo.InvariantCulture) + "×");
-        SliderRow(l, "DeadZone", 460f, "Dead zone", 0f, DrivingBindings.MaxDeadZone, DrivingBindings.DeadZone, DrivingBindings.SetDeadZone, Percent);
+        SliderRow(l, "DeadZone", 432f, "Dead zone", 0f, DrivingBindings.MaxDeadZone, DrivingBindings.DeadZone, DrivingBindings.SetDeadZone, Percent);
+        AdvertsRow(l, 516f);
 
         // Right: keys and gamepad controls per driving action.
         var right = UiKit.Box(scene, "Bindings", card, new Vector2(0f, 0f), new Vector2(900f, 185f), new Vector2(800f, 620f), new Vector2(0f, 0f));
@@ -104,6 +105,28 @@ public sealed partial class MainMenuScene
         s.SetValueWithoutNotify(value);
         var text = UiKit.Label(scene, "Value", row.Transform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(130f, 60f), show(value), 32f, UiKit.Ink, TextAlignment.Right, shadow: false, pivot: new Vector2(1f, 0.5f));
         s.ValueChanged += v => { changed(v); text.Value = show(v); };
+    }
+
+    /// <summary>The house-adverts switch, drawn like the panel's other switches: a well that turns green while on.</summary>
+    void AdvertsRow(Transform parent, float y)
+    {
+        var row = UiKit.Box(scene, "Adverts", parent, new Vector2(0f, 0f), new Vector2(0f, y), new Vector2(780f, 76f), new Vector2(0f, 0f));
+        UiKit.Label(scene, "Label", row.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(200f, 60f), "Adverts", 32f, UiKit.Ink, TextAlignment.Left, shadow: false, pivot: new Vector2(0f, 0.5f));
+        var img = UiKit.Panel(scene, "Switch", row.Transform, new Vector2(0f, 0.5f), new Vector2(210f, 0f), new Vector2(250f, 76f), Theme.CardWell, 30f, shadow: false, pivot: new Vector2(0f, 0.5f));
+        img.RaycastTarget = true;
+        var mark = UiKit.Panel(scene, "On", img.Owner.Transform, Centre, Vector2.Zero, new Vector2(250f, 76f), UiKit.Green, 30f, shadow: false);
+        UiKit.Picture(scene, "Icon", img.Owner.Transform, Icon.Video, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(50f, 50f), UiKit.Ink, pivot: Centre);
+        var text = UiKit.Label(scene, "Label", img.Owner.Transform, Centre, new Vector2(30f, 0f), new Vector2(150f, 56f), AdvertSwitch.OnText, 34f, UiKit.Ink, shadow: false);
+        text.RaycastTarget = false;
+        var button = img.Owner.AddComponent<Button>();
+        button.TargetGraphic = img;
+        button.PressDip = Theme.PressDip;
+        var sw = img.Owner.AddComponent<AdvertSwitch>();
+        sw.onMark = mark.Owner;
+        sw.label = text;
+        sw.ShowState();
+        GameHooks.Bind(button, sw.OnClickAdverts);
+        UiKit.Label(scene, "Note", row.Transform, new Vector2(0f, 0.5f), new Vector2(480f, 0f), new Vector2(300f, 60f), "House adverts", 26f, Theme.InkSoft, TextAlignment.Left, bold: false, shadow: false, pivot: new Vector2(0f, 0.5f));
     }
 
     Button SmallButton(Transform parent, string name, Vector2 at, Vector2 size, Color fill, out Text label)

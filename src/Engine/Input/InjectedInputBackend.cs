@@ -14,12 +14,43 @@ internal sealed class InjectedInputBackend : IInputBackend
     readonly bool[] buttonsPressed = new bool[InputSample.MouseButtonCount];
     float wheel;
 
+    readonly bool[] padButtons = new bool[InputSample.PadButtonCount];
+    readonly float[] padAxes = new float[InputSample.PadAxisCount];
+
     public Vector2 MousePosition { get; set; }
     public bool GamepadConnected { get; set; }
-    public Vector2 GamepadLeftStick { get; set; }
-    public float GamepadLeftTrigger { get; set; }
-    public float GamepadRightTrigger { get; set; }
-    public bool GamepadJump { get; set; }
+
+    public Vector2 GamepadLeftStick
+    {
+        get => new(padAxes[(int)PadAxis.LeftStickX], padAxes[(int)PadAxis.LeftStickY]);
+        set { SetPadAxis(PadAxis.LeftStickX, value.X); SetPadAxis(PadAxis.LeftStickY, value.Y); }
+    }
+
+    public float GamepadLeftTrigger { get => padAxes[(int)PadAxis.LeftTrigger]; set => SetPadAxis(PadAxis.LeftTrigger, value); }
+    public float GamepadRightTrigger { get => padAxes[(int)PadAxis.RightTrigger]; set => SetPadAxis(PadAxis.RightTrigger, value); }
+    public bool GamepadJump { get => padButtons[(int)PadButton.FaceDown]; set => SetPadButton(PadButton.FaceDown, value); }
+
+    public void SetPadButton(PadButton button, bool down)
+    {
+        if ((uint)button >= (uint)padButtons.Length) throw new ArgumentOutOfRangeException(nameof(button), button, "not a pad button");
+        padButtons[(int)button] = down;
+    }
+
+    /// <summary>Sets an axis; sticks are held to −1..1 and triggers to 0..1, as a device reports them.</summary>
+    public void SetPadAxis(PadAxis axis, float value)
+    {
+        if ((uint)axis >= (uint)padAxes.Length) throw new ArgumentOutOfRangeException(nameof(axis), axis, "not a pad axis");
+        if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "an axis takes a finite value");
+        bool trigger = axis is PadAxis.LeftTrigger or PadAxis.RightTrigger;
+        padAxes[(int)axis] = Math.Clamp(value, trigger ? 0f : -1f, 1f);
+    }
+
+    /// <summary>Lets go of every pad button and centres every axis.</summary>
+    public void ReleasePad()
+    {
+        Array.Clear(padButtons);
+        Array.Clear(padAxes);
+    }
 
     public bool IsKeyHeld(Key key) => keys[Index(key)];
 
@@ -60,10 +91,9 @@ internal sealed class InjectedInputBackend : IInputBackend
         s.MouseWheel = wheel;
         wheel = 0f;
         s.GamepadConnected = GamepadConnected;
-        s.GamepadLeftStick = GamepadConnected ? GamepadLeftStick : Vector2.Zero;
-        s.GamepadLeftTrigger = GamepadConnected ? GamepadLeftTrigger : 0f;
-        s.GamepadRightTrigger = GamepadConnected ? GamepadRightTrigger : 0f;
-        s.GamepadJump = GamepadConnected && GamepadJump;
+        if (!GamepadConnected) return;   // the sample starts cleared
+        Array.Copy(padButtons, s.PadButtons, padButtons.Length);
+        Array.Copy(padAxes, s.PadAxes, padAxes.Length);
     }
 
     static int Index(Key key)

@@ -36,6 +36,17 @@ public static class Input
     public static float MouseWheel => Sys.MouseWheel;
     public static bool GamepadConnected => Sys.GamepadConnected;
 
+    /// <summary>True while the first gamepad's button is held (false with no gamepad).</summary>
+    public static bool GetPadButton(PadButton button) => Sys.GetPadButton(button);
+    /// <summary>True during the frame the pad button went down.</summary>
+    public static bool GetPadButtonDown(PadButton button) => Sys.GetPadButtonDown(button);
+    public static bool GetPadButtonUp(PadButton button) => Sys.GetPadButtonUp(button);
+    /// <summary>
+    /// One axis of the first gamepad, past its rest: a stick −1..1 (+X right, +Y down) with a dead zone of 0.2
+    /// around its centre, a trigger 0..1 with one of 0.1; 0 with no gamepad.
+    /// </summary>
+    public static float GetPadAxis(PadAxis axis) => Sys.GetPadAxis(axis);
+
     /// <summary>1 while the left mouse button is held (and on the frame it is released), else 0.</summary>
     public static int TouchCount => Sys.TouchCount;
     public static Touch GetTouch(int index) => Sys.GetTouch(index);

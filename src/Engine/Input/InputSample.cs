@@ -7,6 +7,8 @@ internal sealed class InputSample
 {
     public static readonly int KeyCount = ComputeKeyCount();
     public const int MouseButtonCount = 3;
+    public static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
+    public static readonly int PadAxisCount = Enum.GetValues<PadAxis>().Length;
 
     /// <summary>Keys held now.</summary>
     public readonly bool[] Keys = new bool[KeyCount];
@@ -20,12 +22,16 @@ internal sealed class InputSample
     public float MouseWheel;
 
     public bool GamepadConnected;
-    /// <summary>Left stick, −1..1, +Y down as the devices report it.</summary>
-    public Vector2 GamepadLeftStick;
-    /// <summary>Triggers, 0 (released) .. 1 (fully pressed).</summary>
-    public float GamepadLeftTrigger, GamepadRightTrigger;
+    /// <summary>Every pad button held now, by <see cref="PadButton"/>.</summary>
+    public readonly bool[] PadButtons = new bool[PadButtonCount];
+    /// <summary>Every pad axis as it stands, by <see cref="PadAxis"/>: sticks −1..1 (+Y down), triggers 0..1.</summary>
+    public readonly float[] PadAxes = new float[PadAxisCount];
+
+    public Vector2 GamepadLeftStick => new(PadAxes[(int)PadAxis.LeftStickX], PadAxes[(int)PadAxis.LeftStickY]);
+    public float GamepadLeftTrigger => PadAxes[(int)PadAxis.LeftTrigger];
+    public float GamepadRightTrigger => PadAxes[(int)PadAxis.RightTrigger];
     /// <summary>The bottom face button (brake, like Space).</summary>
-    public bool GamepadJump;
+    public bool GamepadJump => PadButtons[(int)PadButton.FaceDown];
 
     public void ClearDevices()
     {
@@ -36,9 +42,8 @@ internal sealed class InputSample
         MouseWheel = 0f;
         MousePositionKnown = false;
         GamepadConnected = false;
-        GamepadLeftStick = Vector2.Zero;
-        GamepadLeftTrigger = GamepadRightTrigger = 0f;
-        GamepadJump = false;
+        Array.Clear(PadButtons);
+        Array.Clear(PadAxes);
     }
 
     static int ComputeKeyCount()

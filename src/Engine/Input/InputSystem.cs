@@ -38,6 +38,11 @@ internal sealed class InputSystem : EngineSystem
     float horizontalRaw, verticalRaw, jumpRaw;
     float padHorizontal, padVertical;
     bool gamepadConnected;
+    readonly bool[] padHeld = new bool[InputSample.PadButtonCount];
+    readonly long[] padDown = new long[InputSample.PadButtonCount];
+    readonly long[] padUp = new long[InputSample.PadButtonCount];
+    // Sticks with the dead zone applied (radially, per stick), triggers with theirs.
+    readonly float[] padAxes = new float[InputSample.PadAxisCount];
 
     readonly Dictionary<string, float> virtualAxes = new();
     readonly Dictionary<string, ButtonState> virtualButtons = new();
@@ -57,6 +62,8 @@ internal sealed class InputSystem : EngineSystem
         Array.Fill(keyUp, Never);
         Array.Fill(mouseDown, Never);
         Array.Fill(mouseUp, Never);
+        Array.Fill(padDown, Never);
+        Array.Fill(padUp, Never);
     }
 
     /// <summary>The state the headless host and the test driver set (the backend unless a window replaced it).</summary>
@@ -93,9 +100,23 @@ internal sealed class InputSystem : EngineSystem
         mouseWheel = sample.MouseWheel;
 
         gamepadConnected = sample.GamepadConnected;
+        for (int b = 0; b < padHeld.Length; b++)
+        {
+            bool now = sample.PadButtons[b];
+            if (now == padHeld[b]) continue;
+            padHeld[b] = now;
+            if (now) padDown[b] = f; else padUp[b] = f;
+        }
         var stick = DeadZone(sample.GamepadLeftStick);
+        var right = DeadZone(new Vector2(sample.PadAxes[(int)PadAxis.RightStickX], sample.PadAxes[(int)PadAxis.RightStickY]));
+        padAxes[(int)PadAxis.LeftStickX] = stick.X;
+        padAxes[(int)PadAxis.LeftStickY] = stick.Y;
+        padAxes[(int)PadAxis.RightStickX] = right.X;
+        padAxes[(int)PadAxis.RightStickY] = right.Y;
+        padAxes[(int)PadAxis.LeftTrigger] = Trigger(sample.GamepadLeftTrigger);
+        padAxes[(int)PadAxis.RightTrigger] = Trigger(sample.GamepadRightTrigger);
         padHorizontal = stick.X;
-        float triggers = Trigger(sample.GamepadRightTrigger) - Trigger(sample.GamepadLeftTrigger);
+        float triggers = padAxes[(int)PadAxis.RightTrigger] - padAxes[(int)PadAxis.LeftTrigger];
         padVertical = Larger(-stick.Y, triggers);
 
         float dt = Time.RealDelta;
@@ -164,6 +185,13 @@ internal sealed class InputSystem : EngineSystem
     public Vector2 MouseDelta => mouseDelta;
     public float MouseWheel => mouseWheel;
     public bool GamepadConnected => gamepadConnected;
+
+    // ===== every pad button and axis =====
+
+    public bool GetPadButton(PadButton b) => (uint)b < (uint)padHeld.Length && padHeld[(int)b];
+    public bool GetPadButtonDown(PadButton b) => (uint)b < (uint)padHeld.Length && padDown[(int)b] == Time.FrameCount;
+    public bool GetPadButtonUp(PadButton b) => (uint)b < (uint)padHeld.Length && padUp[(int)b] == Time.FrameCount;
+    public float GetPadAxis(PadAxis a) => (uint)a < (uint)padAxes.Length ? padAxes[(int)a] : 0f;
 
     // ===== the mouse as one finger =====
 

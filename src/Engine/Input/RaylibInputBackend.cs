@@ -41,25 +41,35 @@ internal sealed class RaylibInputBackend : IInputBackend
         s.MouseWheel = Raylib.GetMouseWheelMove();
 
         s.GamepadConnected = Raylib.IsGamepadAvailable(Pad);
-        if (!s.GamepadConnected)
-        {
-            s.GamepadLeftStick = Vector2.Zero;
-            s.GamepadLeftTrigger = s.GamepadRightTrigger = 0f;
-            s.GamepadJump = false;
-            return;
-        }
+        if (!s.GamepadConnected) return;   // the sample starts cleared
+        var buttons = s.PadButtons;
+        for (int b = 0; b < buttons.Length; b++) buttons[b] = Raylib.IsGamepadButtonDown(Pad, buttonMap[b]);
         int axes = Raylib.GetGamepadAxisCount(Pad);
-        s.GamepadLeftStick = new Vector2(AxisOr0(axes, GamepadAxis.LeftX), AxisOr0(axes, GamepadAxis.LeftY));
-        s.GamepadLeftTrigger = Trigger(axes, GamepadAxis.LeftTrigger);
-        s.GamepadRightTrigger = Trigger(axes, GamepadAxis.RightTrigger);
-        s.GamepadJump = Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown);
+        var a = s.PadAxes;
+        a[(int)PadAxis.LeftStickX] = Stick(axes, GamepadAxis.LeftX);
+        a[(int)PadAxis.LeftStickY] = Stick(axes, GamepadAxis.LeftY);
+        a[(int)PadAxis.RightStickX] = Stick(axes, GamepadAxis.RightX);
+        a[(int)PadAxis.RightStickY] = Stick(axes, GamepadAxis.RightY);
+        a[(int)PadAxis.LeftTrigger] = Trigger(axes, GamepadAxis.LeftTrigger, GamepadButton.LeftTrigger2);
+        a[(int)PadAxis.RightTrigger] = Trigger(axes, GamepadAxis.RightTrigger, GamepadButton.RightTrigger2);
     }
 
-    static float AxisOr0(int count, GamepadAxis axis) => (int)axis < count ? Raylib.GetGamepadAxisMovement(Pad, axis) : 0f;
+    // Indexed by the engine's PadButton.
+    static readonly GamepadButton[] buttonMap =
+    {
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
+        GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.LeftThumb, GamepadButton.RightThumb,
+        GamepadButton.MiddleLeft, GamepadButton.MiddleRight, GamepadButton.Middle,
+    };
 
-    // Triggers report −1 released .. +1 pressed; a pad without trigger axes reports nothing.
-    static float Trigger(int count, GamepadAxis axis) =>
-        (int)axis < count ? Math.Clamp((Raylib.GetGamepadAxisMovement(Pad, axis) + 1f) * 0.5f, 0f, 1f) : 0f;
+    static float Stick(int count, GamepadAxis axis) =>
+        (int)axis < count ? Math.Clamp(Raylib.GetGamepadAxisMovement(Pad, axis), -1f, 1f) : 0f;
+
+    // Triggers report −1 released .. +1 pressed; a pad without trigger axes has them as plain buttons.
+    static float Trigger(int count, GamepadAxis axis, GamepadButton digital) =>
+        (int)axis < count ? Math.Clamp((Raylib.GetGamepadAxisMovement(Pad, axis) + 1f) * 0.5f, 0f, 1f)
+        : Raylib.IsGamepadButtonDown(Pad, digital) ? 1f : 0f;
 
     static KeyboardKey[] BuildMap()
     {

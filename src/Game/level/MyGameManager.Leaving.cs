@@ -29,6 +29,12 @@ public sealed partial class MyGameManager
         Leave(SceneFlow.LoadAsync(target), timeScaleOneWhenDone: true);
 
         // Written right after the load starts, long before the new scene reads them; each test reads the keys afresh.
+        // The map and its level change together, so a kill never leaves the old map's first level chosen.
+        Settings.Transaction(StoreNext);
+    }
+
+    static void StoreNext()
+    {
         if (Settings.GetInt("CurrentLevel") >= 19)
         {
             if (Settings.GetInt("CurrentMap") == 0)

@@ -18,11 +18,13 @@ public sealed class BindingCapture : Component
     /// <summary>Shown while waiting for a key.</summary>
     public Text? hint;
     public const string IdleHint = "Click a control to change it", KeyHint = "Press a key for {0} (Escape cancels)",
-        PadHint = "Move the stick or press a pad button for {0} (Escape cancels)";
+        PadHint = "Press a pad button, trigger or stick for {0} (Escape cancels)";
 
     DrivingAction? waiting;
     bool waitingPad;
     long startedFrame;
+    // A pad control already held when the wait began binds only after it was let go and pressed again.
+    PadControl heldAtStart;
 
     /// <summary>True while a capture waits, or on the frame Escape cancelled one: Escape is then not "back".</summary>
     public static bool EscapeTaken => escapeFrame == Time.FrameCount || Capturing;
@@ -45,6 +47,7 @@ public sealed class BindingCapture : Component
         waiting = action;
         waitingPad = pad;
         startedFrame = Time.FrameCount;
+        heldAtStart = pad ? DrivingInput.PressedPadControl() : PadControl.None;
         Capturing = true;
         if (hint is not null) hint.Value = string.Format(pad ? PadHint : KeyHint, DrivingBindings.ActionName(action));
         var label = pad ? padLabels[(int)action] : keyLabels[(int)action];
@@ -78,7 +81,8 @@ public sealed class BindingCapture : Component
         if (waitingPad)
         {
             var c = DrivingInput.PressedPadControl();
-            if (c == PadControl.None) return;
+            if (c != heldAtStart) heldAtStart = PadControl.None;
+            if (c == PadControl.None || c == heldAtStart) return;
             DrivingBindings.BindPad(action, c);
             Cancel();
             return;
@@ -101,7 +105,7 @@ public sealed class BindingCapture : Component
                 var k2 = DrivingBindings.SecondKeyOf(a);
                 kl.Value = DrivingBindings.KeyName(DrivingBindings.KeyOf(a)) + (k2 == Key.None ? "" : " / " + DrivingBindings.KeyName(k2));
             }
-            if (padLabels.Length > (int)a && padLabels[(int)a] is { } pl) pl.Value = DrivingBindings.PadName(DrivingBindings.PadOf(a));
+            if (padLabels.Length > (int)a && padLabels[(int)a] is { } pl) pl.Value = DrivingBindings.PadLabel(a);
         }
         if (hint is not null) hint.Value = IdleHint;
     }

@@ -26,7 +26,7 @@ public sealed class ControlsOverlay : Component
             if (lines.Length <= (int)a || lines[(int)a] is not { } t) continue;
             var k2 = DrivingBindings.SecondKeyOf(a);
             t.Value = DrivingBindings.ActionName(a) + ":  " + DrivingBindings.KeyName(DrivingBindings.KeyOf(a))
-                + (k2 == Key.None ? "" : " / " + DrivingBindings.KeyName(k2)) + "   ·   " + DrivingBindings.PadName(DrivingBindings.PadOf(a));
+                + (k2 == Key.None ? "" : " / " + DrivingBindings.KeyName(k2)) + "   ·   " + DrivingBindings.PadLabel(a);
         }
     }
 

@@ -169,8 +169,13 @@ public sealed class CustomDailyReward : Component
             return;
         }
         reward.rewardClaimed = true;
-        int total = Wallet.Add(reward.rewardPoints);
-        MarkGiven(currentDay, reward);
+        int total = 0;
+        // The coins and the day's mark are one change of the store: a kill never pays a day twice or marks it unpaid.
+        Settings.Transaction(() =>
+        {
+            total = Wallet.Add(reward.rewardPoints);
+            MarkGiven(currentDay, reward);
+        });
         if (MainMenu.instance.Exists() && MainMenu.instance!.haveCoinText is { } label) label.Value = total.ToString(System.Globalization.CultureInfo.InvariantCulture);
         RewardPanel.Hide();
         if (claimButton is not null)

@@ -73,11 +73,15 @@ public sealed class NewLevelSelection : Component
                 break;
         }
         PlayClickSound();
-        Settings.SetInt("CurrentMap", mapNo);
         selectedMapTemp = mapNo;
         ResetAllLevels();
         CheckMapLevels(mapNo);
-        Settings.SetInt("CurrentLevel", unlocklevels);
+        // The map and its level are one choice: stored together or not at all.
+        Settings.Transaction(() =>
+        {
+            Settings.SetInt("CurrentMap", mapNo);
+            Settings.SetInt("CurrentLevel", unlocklevels);
+        });
         MainMenu.instance?.ToLvelSel();
     }
 
@@ -86,8 +90,11 @@ public sealed class NewLevelSelection : Component
         if (Settings.GetInt("Env_1") > 0 && AdsManager.Live is { } ads) ads.ShowInterstitial();
         PlayClickSound();
         selectedTemp = levelNo;
-        Settings.SetInt("SelectedLevelID", levelNo);
-        Settings.SetInt("CurrentLevel", levelNo);
+        Settings.Transaction(() =>
+        {
+            Settings.SetInt("SelectedLevelID", levelNo);
+            Settings.SetInt("CurrentLevel", levelNo);
+        });
         string? target = bus ? MapScenes[0] : drone ? MapScenes[1] : Robot ? MapScenes[2] : HR ? MapScenes[3] : null;
         if (target is null) return;
         // A map whose scene is not built yet stays on its panel (one log line) rather than hiding the panel.

@@ -233,6 +233,20 @@ public sealed partial class AdsManager : Component
         b.LeavingApplication += () => Log.Info("HandleAdLeavingApplication event received");
     }
 
+    /// <summary>
+    /// House adverts were switched back on: everything that failed or was never loaded while they were off is
+    /// requested again, so the next request finds an advert (a banner loaded before still shows by itself).
+    /// </summary>
+    public void AdvertsSwitchedOn()
+    {
+        if (bannerView is { IsHidden: false, State: AdState.Failed }) ShowBanner();
+        if (!canCAllAds) return;
+        if (interstitial is null || !interstitial.IsLoaded()) RequestInterstitial();
+        if (interstitial2 is null || !interstitial2.IsLoaded()) RequestInterstitial2();
+        if (rewardBasedVideo is null || !rewardBasedVideo.IsLoaded()) RequestRewardBasedVideo();
+        if (rewardedInterstitialAd is null || !rewardedInterstitialAd.IsLoaded()) RequestRewardedInterstitial();
+    }
+
     // ===== device queries =====
 
     /// <summary>The machine's memory in MB.</summary>

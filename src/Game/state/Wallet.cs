@@ -15,4 +15,22 @@ public static class Wallet
         Settings.SetInt("m_Coins", total);
         return Settings.GetInt("m_Coins");
     }
+
+    /// <summary>
+    /// A purchase: takes <paramref name="price"/> coins and runs <paramref name="grant"/> (the unlock or item bought)
+    /// as one change of the store, so a kill keeps both or neither and a grant that fails takes no coins.
+    /// </summary>
+    /// <returns>False, changing nothing, when the balance is below the price.</returns>
+    public static bool TrySpend(int price, Action grant)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(price);
+        ArgumentNullException.ThrowIfNull(grant);
+        if (Balance < price) return false;
+        Settings.Transaction(() =>
+        {
+            Add(-price);
+            grant();
+        });
+        return true;
+    }
 }

@@ -11,8 +11,9 @@ public enum DrivingAction
 }
 
 /// <summary>
-/// The gamepad controls the input layer reports apart: the left stick's four directions (forward also takes the right
-/// trigger, back the left trigger) and the bottom face button.
+/// A gamepad control a driving action can be bound to: a direction of either stick, either trigger, or a button.
+/// The names are stored as they are ("Desktop.Bind.*.Pad"): the first six are the names stored before the pad had
+/// more than those, so they keep their meaning ("Stick…" is the left stick).
 /// </summary>
 public enum PadControl
 {
@@ -22,4 +23,23 @@ public enum PadControl
     StickLeft,
     StickRight,
     FaceBottom,
+    RightStickUp,
+    RightStickDown,
+    RightStickLeft,
+    RightStickRight,
+    LeftTrigger,
+    RightTrigger,
+    FaceRight,
+    FaceLeft,
+    FaceTop,
+    DpadUp,
+    DpadDown,
+    DpadLeft,
+    DpadRight,
+    LeftShoulder,
+    RightShoulder,
+    LeftStickPress,
+    RightStickPress,
+    Select,
+    Start,
 }

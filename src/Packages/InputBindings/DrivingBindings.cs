@@ -21,9 +21,10 @@ public static class DrivingBindings
     static readonly Key[] defaultKey = { Key.W, Key.S, Key.A, Key.D, Key.Space };
     static readonly Key[] defaultKey2 = { Key.UpArrow, Key.DownArrow, Key.LeftArrow, Key.RightArrow, Key.None };
     static readonly PadControl[] defaultPad = { PadControl.StickUp, PadControl.StickDown, PadControl.StickLeft, PadControl.StickRight, PadControl.FaceBottom };
+    static readonly PadControl[] defaultPad2 = { PadControl.RightTrigger, PadControl.LeftTrigger, PadControl.None, PadControl.None, PadControl.None };
 
     static readonly Key[] key = new Key[count], key2 = new Key[count];
-    static readonly PadControl[] pad = new PadControl[count];
+    static readonly PadControl[] pad = new PadControl[count], pad2 = new PadControl[count];
     static float sensitivity = DefaultSensitivity, deadZone = DefaultDeadZone;
     static bool isDefault = true;
     static Runtime? loadedFor;
@@ -34,10 +35,13 @@ public static class DrivingBindings
     public static Key DefaultKey(DrivingAction a) => defaultKey[(int)a];
     public static Key DefaultSecondKey(DrivingAction a) => defaultKey2[(int)a];
     public static PadControl DefaultPad(DrivingAction a) => defaultPad[(int)a];
+    public static PadControl DefaultSecondPad(DrivingAction a) => defaultPad2[(int)a];
 
     public static Key KeyOf(DrivingAction a) { Ensure(); return key[(int)a]; }
     public static Key SecondKeyOf(DrivingAction a) { Ensure(); return key2[(int)a]; }
     public static PadControl PadOf(DrivingAction a) { Ensure(); return pad[(int)a]; }
+    /// <summary>The action's second pad control (the triggers, by default, for accelerating and braking).</summary>
+    public static PadControl SecondPadOf(DrivingAction a) { Ensure(); return pad2[(int)a]; }
     public static float Sensitivity { get { Ensure(); return sensitivity; } }
     public static float DeadZone { get { Ensure(); return deadZone; } }
     /// <summary>True while every binding and steering setting is at its default.</summary>
@@ -60,29 +64,52 @@ public static class DrivingBindings
         int a = (int)action;
         Key old = key[a];
         if (old == k) return;
-        for (int i = 0; i < count; i++)
+        // A swap changes two actions: both are stored in one transaction, so a kill never leaves a key bound twice.
+        Settings.Transaction(() =>
         {
-            if (i != a && key[i] == k) { key[i] = old; Store(i); }
-            else if (i != a && key2[i] == k) { key2[i] = old; Store(i); }
-        }
-        // The key may have been this action's second key: the old primary takes its place.
-        if (key2[a] == k) key2[a] = old;
-        key[a] = k;
-        Store(a);
+            for (int i = 0; i < count; i++)
+            {
+                if (i != a && key[i] == k) { key[i] = old; Store(i); }
+                else if (i != a && key2[i] == k) { key2[i] = old; Store(i); }
+            }
+            // The key may have been this action's second key: the old primary takes its place.
+            if (key2[a] == k) key2[a] = old;
+            key[a] = k;
+            Store(a);
+        });
         Refresh();
     }
 
-    /// <summary>Binds a gamepad control; a clash with another action swaps them.</summary>
+    /// <summary>The action a pad control drives, if any.</summary>
+    public static DrivingAction? ActionOfPad(PadControl c)
+    {
+        Ensure();
+        if (c == PadControl.None) return null;
+        for (int i = 0; i < count; i++) if (pad[i] == c || pad2[i] == c) return (DrivingAction)i;
+        return null;
+    }
+
+    /// <summary>Binds a gamepad control as the action's primary one; a clash with another action's control swaps them.</summary>
     public static void BindPad(DrivingAction action, PadControl control)
     {
         Ensure();
+        if (!Enum.IsDefined(control)) throw new ArgumentException($"{control} is not a pad control", nameof(control));
         int a = (int)action;
         PadControl old = pad[a];
         if (old == control) return;
-        for (int i = 0; i < count; i++)
-            if (i != a && pad[i] == control && control != PadControl.None) { pad[i] = old; Store(i); }
-        pad[a] = control;
-        Store(a);
+        Settings.Transaction(() =>
+        {
+            if (control != PadControl.None)
+                for (int i = 0; i < count; i++)
+                {
+                    if (i != a && pad[i] == control) { pad[i] = old; Store(i); }
+                    else if (i != a && pad2[i] == control) { pad2[i] = old; Store(i); }
+                }
+            // The control may have been this action's second one: the old primary takes its place.
+            if (pad2[a] == control) pad2[a] = old;
+            pad[a] = control;
+            Store(a);
+        });
         Refresh();
     }
 
@@ -106,17 +133,21 @@ public static class DrivingBindings
     public static void ResetToDefaults()
     {
         Ensure();
-        for (int i = 0; i < count; i++)
+        Settings.Transaction(static () =>
         {
-            key[i] = defaultKey[i];
-            key2[i] = defaultKey2[i];
-            pad[i] = defaultPad[i];
-            Store(i);
-        }
-        sensitivity = DefaultSensitivity;
-        deadZone = DefaultDeadZone;
-        Settings.SetFloat(SensitivityKey, sensitivity);
-        Settings.SetFloat(DeadZoneKey, deadZone);
+            for (int i = 0; i < count; i++)
+            {
+                key[i] = defaultKey[i];
+                key2[i] = defaultKey2[i];
+                pad[i] = defaultPad[i];
+                pad2[i] = defaultPad2[i];
+                Store(i);
+            }
+            sensitivity = DefaultSensitivity;
+            deadZone = DefaultDeadZone;
+            Settings.SetFloat(SensitivityKey, sensitivity);
+            Settings.SetFloat(DeadZoneKey, deadZone);
+        });
         Refresh();
     }
 
@@ -129,7 +160,8 @@ public static class DrivingBindings
             var name = Actions[i].ToString();
             key[i] = ReadKey(KeyPrefix + name + ".Key", defaultKey[i]);
             key2[i] = ReadKey(KeyPrefix + name + ".Key2", defaultKey2[i]);
-            pad[i] = Enum.TryParse<PadControl>(Settings.GetString(KeyPrefix + name + ".Pad"), out var p) && Enum.IsDefined(p) ? p : defaultPad[i];
+            pad[i] = ReadPad(KeyPrefix + name + ".Pad", defaultPad[i]);
+            pad2[i] = ReadPad(KeyPrefix + name + ".Pad2", defaultPad2[i]);
         }
         float s = Settings.GetFloat(SensitivityKey, DefaultSensitivity);
         sensitivity = float.IsFinite(s) ? Math.Clamp(s, MinSensitivity, MaxSensitivity) : DefaultSensitivity;
@@ -145,6 +177,14 @@ public static class DrivingBindings
         return Enum.TryParse<Key>(text, out var k) && Enum.IsDefined(k) && k != Key.Escape ? k : def;
     }
 
+    static PadControl ReadPad(string storedKey, PadControl def)
+    {
+        var text = Settings.GetString(storedKey);
+        // Names only: a number would read as whichever control has that place in the list.
+        if (text.Length == 0 || char.IsAsciiDigit(text[0]) || text[0] == '-') return def;
+        return Enum.TryParse<PadControl>(text, out var p) && Enum.IsDefined(p) ? p : def;
+    }
+
     static void Ensure()
     {
         if (!ReferenceEquals(loadedFor, Runtime.Current)) Reload();
@@ -156,6 +196,7 @@ public static class DrivingBindings
         Settings.SetString(KeyPrefix + name + ".Key", key[i].ToString());
         Settings.SetString(KeyPrefix + name + ".Key2", key2[i].ToString());
         Settings.SetString(KeyPrefix + name + ".Pad", pad[i].ToString());
+        Settings.SetString(KeyPrefix + name + ".Pad2", pad2[i].ToString());
     }
 
     static void Refresh()
@@ -167,7 +208,7 @@ public static class DrivingBindings
     static void RecomputeDefault()
     {
         bool d = sensitivity == DefaultSensitivity && deadZone == DefaultDeadZone;
-        for (int i = 0; d && i < count; i++) d = key[i] == defaultKey[i] && key2[i] == defaultKey2[i] && pad[i] == defaultPad[i];
+        for (int i = 0; d && i < count; i++) d = key[i] == defaultKey[i] && key2[i] == defaultKey2[i] && pad[i] == defaultPad[i] && pad2[i] == defaultPad2[i];
         isDefault = d;
     }
 
@@ -183,15 +224,43 @@ public static class DrivingBindings
         _ => k.ToString(),
     };
 
+    /// <summary>How a pad control reads on screen ("Stick up" is the left stick, "A / Cross" the bottom face button).</summary>
     public static string PadName(PadControl c) => c switch
     {
-        PadControl.StickUp => "Stick up / RT",
-        PadControl.StickDown => "Stick down / LT",
+        PadControl.StickUp => "Stick up",
+        PadControl.StickDown => "Stick down",
         PadControl.StickLeft => "Stick left",
         PadControl.StickRight => "Stick right",
+        PadControl.RightStickUp => "R stick up",
+        PadControl.RightStickDown => "R stick down",
+        PadControl.RightStickLeft => "R stick left",
+        PadControl.RightStickRight => "R stick right",
+        PadControl.LeftTrigger => "LT",
+        PadControl.RightTrigger => "RT",
         PadControl.FaceBottom => "A / Cross",
+        PadControl.FaceRight => "B / Circle",
+        PadControl.FaceLeft => "X / Square",
+        PadControl.FaceTop => "Y / Triangle",
+        PadControl.DpadUp => "D-pad up",
+        PadControl.DpadDown => "D-pad down",
+        PadControl.DpadLeft => "D-pad left",
+        PadControl.DpadRight => "D-pad right",
+        PadControl.LeftShoulder => "LB / L1",
+        PadControl.RightShoulder => "RB / R1",
+        PadControl.LeftStickPress => "L3",
+        PadControl.RightStickPress => "R3",
+        PadControl.Select => "Back",
+        PadControl.Start => "Start",
         _ => "—",
     };
+
+    /// <summary>The action's pad controls as the settings show them ("Stick up / RT").</summary>
+    public static string PadLabel(DrivingAction a)
+    {
+        Ensure();
+        var p2 = pad2[(int)a];
+        return PadName(pad[(int)a]) + (p2 == PadControl.None ? "" : " / " + PadName(p2));
+    }
 
     public static string ActionName(DrivingAction a) => a switch
     {

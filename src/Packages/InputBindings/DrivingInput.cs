@@ -6,14 +6,13 @@ namespace Packages.InputBindings;
 /// What the player's driving controls ask for this frame, through <see cref="DrivingBindings"/>: throttle and steering
 /// (−1..1) and the handbrake. With the default bindings it is exactly the engine's "Vertical", "Horizontal" and
 /// "Jump" input; with others, the bound keys are eased the way the engine eases key axes (between reads, which the car
-/// controller makes every physics step), the gamepad's stick and
-/// triggers are read apart from the keys, and on-screen controls (virtual axes) always count as they are.
+/// controller makes every physics step), the bound gamepad controls (any button, stick direction or trigger) are read
+/// as they stand, and on-screen controls (virtual axes) always count as they are.
 /// </summary>
 public static class DrivingInput
 {
     const float EaseRate = 3f;
-    static readonly Key[] engineSteerKeys = { Key.A, Key.D, Key.LeftArrow, Key.RightArrow };
-    static readonly Key[] engineDriveKeys = { Key.W, Key.S, Key.UpArrow, Key.DownArrow };
+    static readonly PadControl[] allControls = Enum.GetValues<PadControl>().Where(c => c != PadControl.None).ToArray();
 
     static Runtime? runtime;
     static long frame = long.MinValue;
@@ -51,14 +50,13 @@ public static class DrivingInput
         throttleKeys = Ease(throttleKeys, Held(DrivingAction.Accelerate) - Held(DrivingAction.Reverse), EaseRate * dt);
         steerKeys = Ease(steerKeys, Held(DrivingAction.SteerRight) - Held(DrivingAction.SteerLeft), EaseRate * sens * dt);
 
-        var (padX, padY, padButton) = PadState();
-        float padThrottle = Pad(DrivingAction.Accelerate, padX, padY, padButton) - Pad(DrivingAction.Reverse, padX, padY, padButton);
-        float padSteer = Pad(DrivingAction.SteerRight, padX, padY, padButton) - Pad(DrivingAction.SteerLeft, padX, padY, padButton);
+        float padThrottle = Pad(DrivingAction.Accelerate) - Pad(DrivingAction.Reverse);
+        float padSteer = Pad(DrivingAction.SteerRight) - Pad(DrivingAction.SteerLeft);
         padSteer = Math.Clamp(ApplyDeadZone(padSteer, DrivingBindings.DeadZone) * sens, -1f, 1f);
 
         throttle = Larger(Larger(throttleKeys, padThrottle), VirtualInput.GetAxis("Vertical"));
         steer = Larger(Larger(steerKeys, padSteer), VirtualInput.GetAxis("Horizontal"));
-        handbrake = Held(DrivingAction.Handbrake) > 0f || Pad(DrivingAction.Handbrake, padX, padY, padButton) > 0.5f
+        handbrake = Held(DrivingAction.Handbrake) > 0f || Pad(DrivingAction.Handbrake) > 0.5f
             || VirtualInput.GetButton("Brake") || VirtualInput.GetAxis("Jump") > 0.5f;
     }
 
@@ -69,35 +67,45 @@ public static class DrivingInput
         return (k != Key.None && Input.GetKey(k)) || (k2 != Key.None && Input.GetKey(k2)) ? 1f : 0f;
     }
 
-    /// <summary>
-    /// The gamepad alone: the engine's axes mix in its own default keys and the on-screen controls, so the pad's part
-    /// is what the raw axis shows while none of those keys is held and it differs from the on-screen value.
-    /// </summary>
-    static (float x, float y, bool button) PadState()
-    {
-        if (!Input.GamepadConnected) return (0f, 0f, false);
-        float x = AnyHeld(engineSteerKeys) ? 0f : PadPart(Input.GetAxisRaw("Horizontal"), VirtualInput.GetAxis("Horizontal"));
-        float y = AnyHeld(engineDriveKeys) ? 0f : PadPart(Input.GetAxisRaw("Vertical"), VirtualInput.GetAxis("Vertical"));
-        bool b = !Input.GetKey(Key.Space) && PadPart(Input.GetAxisRaw("Jump"), VirtualInput.GetAxis("Jump")) > 0.5f;
-        return (x, y, b);
-    }
+    /// <summary>How far an action's pad controls are pressed, 0..1 (the larger of its two).</summary>
+    static float Pad(DrivingAction a) =>
+        MathF.Max(ValueOf(DrivingBindings.PadOf(a)), ValueOf(DrivingBindings.SecondPadOf(a)));
 
-    static float PadPart(float raw, float onScreen) => raw == onScreen ? 0f : raw;
-
-    static bool AnyHeld(Key[] keys)
+    /// <summary>A pad control as it stands: a stick direction or trigger 0..1 past its rest, a button 0 or 1.</summary>
+    public static float ValueOf(PadControl c) => c switch
     {
-        foreach (var k in keys) if (Input.GetKey(k)) return true;
-        return false;
-    }
+        PadControl.None => 0f,
+        PadControl.StickUp => MathF.Max(-Input.GetPadAxis(PadAxis.LeftStickY), 0f),
+        PadControl.StickDown => MathF.Max(Input.GetPadAxis(PadAxis.LeftStickY), 0f),
+        PadControl.StickLeft => MathF.Max(-Input.GetPadAxis(PadAxis.LeftStickX), 0f),
+        PadControl.StickRight => MathF.Max(Input.GetPadAxis(PadAxis.LeftStickX), 0f),
+        PadControl.RightStickUp => MathF.Max(-Input.GetPadAxis(PadAxis.RightStickY), 0f),
+        PadControl.RightStickDown => MathF.Max(Input.GetPadAxis(PadAxis.RightStickY), 0f),
+        PadControl.RightStickLeft => MathF.Max(-Input.GetPadAxis(PadAxis.RightStickX), 0f),
+        PadControl.RightStickRight => MathF.Max(Input.GetPadAxis(PadAxis.RightStickX), 0f),
+        PadControl.LeftTrigger => Input.GetPadAxis(PadAxis.LeftTrigger),
+        PadControl.RightTrigger => Input.GetPadAxis(PadAxis.RightTrigger),
+        _ => ButtonOf(c) is { } b && Input.GetPadButton(b) ? 1f : 0f,
+    };
 
-    static float Pad(DrivingAction a, float x, float y, bool button) => DrivingBindings.PadOf(a) switch
+    /// <summary>The engine's button behind a button control, or null for a stick direction or trigger.</summary>
+    public static PadButton? ButtonOf(PadControl c) => c switch
     {
-        PadControl.StickUp => MathF.Max(y, 0f),
-        PadControl.StickDown => MathF.Max(-y, 0f),
-        PadControl.StickLeft => MathF.Max(-x, 0f),
-        PadControl.StickRight => MathF.Max(x, 0f),
-        PadControl.FaceBottom => button ? 1f : 0f,
-        _ => 0f,
+        PadControl.FaceBottom => PadButton.FaceDown,
+        PadControl.FaceRight => PadButton.FaceRight,
+        PadControl.FaceLeft => PadButton.FaceLeft,
+        PadControl.FaceTop => PadButton.FaceUp,
+        PadControl.DpadUp => PadButton.DpadUp,
+        PadControl.DpadDown => PadButton.DpadDown,
+        PadControl.DpadLeft => PadButton.DpadLeft,
+        PadControl.DpadRight => PadButton.DpadRight,
+        PadControl.LeftShoulder => PadButton.LeftShoulder,
+        PadControl.RightShoulder => PadButton.RightShoulder,
+        PadControl.LeftStickPress => PadButton.LeftStickPress,
+        PadControl.RightStickPress => PadButton.RightStickPress,
+        PadControl.Select => PadButton.Select,
+        PadControl.Start => PadButton.Start,
+        _ => null,
     };
 
     /// <summary>Rescales so that the dead zone reads 0 and full deflection still reads 1.</summary>
@@ -118,14 +126,22 @@ public static class DrivingInput
 
     static float Larger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
 
-    /// <summary>What a capture sees now: the pad control moved furthest past half way, or none.</summary>
+    /// <summary>What a capture sees now: a pad button held, else the stick direction or trigger pressed furthest past half way, or none.</summary>
     public static PadControl PressedPadControl()
     {
-        if (runtime is null) Update();
-        var (x, y, b) = PadState();
-        if (b) return PadControl.FaceBottom;
-        if (MathF.Max(MathF.Abs(x), MathF.Abs(y)) < 0.5f) return PadControl.None;
-        if (MathF.Abs(x) > MathF.Abs(y)) return x > 0f ? PadControl.StickRight : PadControl.StickLeft;
-        return y > 0f ? PadControl.StickUp : PadControl.StickDown;
+        if (!Input.GamepadConnected) return PadControl.None;
+        var best = PadControl.None;
+        float most = 0.5f;
+        foreach (var c in allControls)
+        {
+            if (ButtonOf(c) is { } b)
+            {
+                if (Input.GetPadButton(b)) return c;
+                continue;
+            }
+            float v = ValueOf(c);
+            if (v >= most) { most = v; best = c; }
+        }
+        return best;
     }
 }

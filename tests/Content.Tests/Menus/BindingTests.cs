@@ -77,6 +77,65 @@ public class BindingTests
     }
 
     [Fact]
+    public void A_pad_button_rebound_in_the_settings_drives_the_bus_and_a_clash_swaps()
+    {
+        using var m = Settings_();
+        m.D.Click(Bindings + "Accelerate/Pad");
+        Assert.Equal("…", m.D.TextOf(Bindings + "Accelerate/Pad/Label"));
+        m.D.SetPadButton(PadButton.RightShoulder, true);
+        m.D.StepFrames(2);
+        m.D.SetPadButton(PadButton.RightShoulder, false);
+        Assert.Equal("RB / R1 / RT", m.D.TextOf(Bindings + "Accelerate/Pad/Label"));
+        Assert.Equal("RightShoulder", Settings.GetString("Desktop.Bind.Accelerate.Pad"));
+        Assert.Equal("RightTrigger", Settings.GetString("Desktop.Bind.Accelerate.Pad2"));
+
+        // The right shoulder taken by the brake: accelerating gets the brake's old button.
+        m.D.Click(Bindings + "Handbrake/Pad");
+        m.D.SetPadButton(PadButton.RightShoulder, true);
+        m.D.StepFrames(2);
+        m.D.SetPadButton(PadButton.RightShoulder, false);
+        Assert.Equal("RB / R1", m.D.TextOf(Bindings + "Handbrake/Pad/Label"));
+        Assert.Equal("A / Cross / RT", m.D.TextOf(Bindings + "Accelerate/Pad/Label"));
+        Assert.Equal(PadControl.FaceBottom, DrivingBindings.PadOf(DrivingAction.Accelerate));
+
+        // Back to the right shoulder for accelerating (the brake takes A), then drive with it.
+        m.D.Click(Bindings + "Accelerate/Pad");
+        m.D.SetPadButton(PadButton.RightShoulder, true);
+        m.D.StepFrames(2);
+        m.D.SetPadButton(PadButton.RightShoulder, false);
+        Assert.Equal(PadControl.FaceBottom, DrivingBindings.PadOf(DrivingAction.Handbrake));
+
+        m.D.Click("Canvas/Settings/Card/Ok");
+        m.D.LoadScene("BusTransport");
+        Assert.True(m.D.StepUntil(() => !MyGameManager.instance!.loadingScreen!.IsOn, 3f));
+        var car = MyGameManager.instance!.Player!.GetComponent<CarController>()!;
+        m.D.SetPadAxis(PadAxis.LeftStickY, -1f);   // the stick no longer drives forward
+        m.D.StepSeconds(2f);
+        m.D.SetPadAxis(PadAxis.LeftStickY, 0f);
+        Assert.True(car.SpeedKmh < 1f, $"the stick still drives: {car.SpeedKmh} km/h");
+        m.D.HoldPadButton(PadButton.RightShoulder, 3f);
+        Assert.True(car.ForwardSpeedKmh > 5f, $"the right shoulder does not drive: {car.ForwardSpeedKmh} km/h");
+    }
+
+    [Fact]
+    public void A_pad_button_held_when_the_capture_starts_binds_only_when_pressed_again()
+    {
+        using var m = Settings_();
+        m.D.SetPadButton(PadButton.FaceLeft, true);
+        m.D.StepFrames(1);
+        m.D.Click(Bindings + "SteerLeft/Pad");
+        m.D.StepFrames(3);
+        Assert.Equal("…", m.D.TextOf(Bindings + "SteerLeft/Pad/Label"));
+        m.D.SetPadButton(PadButton.FaceLeft, false);
+        m.D.StepFrames(1);
+        m.D.SetPadAxis(PadAxis.RightStickX, -1f);
+        m.D.StepFrames(2);
+        m.D.SetPadAxis(PadAxis.RightStickX, 0f);
+        Assert.Equal(PadControl.RightStickLeft, DrivingBindings.PadOf(DrivingAction.SteerLeft));
+        Assert.Equal("R stick left", m.D.TextOf(Bindings + "SteerLeft/Pad/Label"));
+    }
+
+    [Fact]
     public void Bindings_and_steering_settings_survive_a_restart()
     {
         var dir = Directory.CreateTempSubdirectory("bindings-").FullName;
@@ -85,6 +144,7 @@ public class BindingTests
             using (var host = new HeadlessHost(new RuntimeOptions { DataDir = dir, StateDir = dir, LogToConsole = false }))
             {
                 DrivingBindings.BindKey(DrivingAction.SteerRight, Key.L);
+                DrivingBindings.BindPad(DrivingAction.Accelerate, PadControl.RightShoulder);
                 DrivingBindings.SetSensitivity(1.5f);
                 DrivingBindings.SetDeadZone(0.3f);
             }
@@ -92,6 +152,7 @@ public class BindingTests
             {
                 Assert.Equal(Key.L, DrivingBindings.KeyOf(DrivingAction.SteerRight));
                 Assert.Equal(Key.RightArrow, DrivingBindings.SecondKeyOf(DrivingAction.SteerRight));
+                Assert.Equal((PadControl.RightShoulder, PadControl.RightTrigger), (DrivingBindings.PadOf(DrivingAction.Accelerate), DrivingBindings.SecondPadOf(DrivingAction.Accelerate)));
                 Assert.Equal(1.5f, DrivingBindings.Sensitivity);
                 Assert.Equal(0.3f, DrivingBindings.DeadZone);
                 Assert.False(DrivingBindings.IsDefault);

@@ -65,4 +65,59 @@ public class DrivingInputTests
         d.Step();
         Assert.Equal(-0.7f, DrivingInput.Throttle, 3);
     }
+
+    public enum Move { Button, Axis }
+
+    [Theory]
+    [InlineData(PadControl.RightShoulder, Move.Button, PadButton.RightShoulder, PadAxis.LeftStickX, 0f)]
+    [InlineData(PadControl.FaceTop, Move.Button, PadButton.FaceUp, PadAxis.LeftStickX, 0f)]
+    [InlineData(PadControl.DpadUp, Move.Button, PadButton.DpadUp, PadAxis.LeftStickX, 0f)]
+    [InlineData(PadControl.Start, Move.Button, PadButton.Start, PadAxis.LeftStickX, 0f)]
+    [InlineData(PadControl.RightStickUp, Move.Axis, PadButton.FaceDown, PadAxis.RightStickY, -1f)]
+    [InlineData(PadControl.RightStickRight, Move.Axis, PadButton.FaceDown, PadAxis.RightStickX, 1f)]
+    [InlineData(PadControl.LeftTrigger, Move.Axis, PadButton.FaceDown, PadAxis.LeftTrigger, 1f)]
+    [InlineData(PadControl.StickLeft, Move.Axis, PadButton.FaceDown, PadAxis.LeftStickX, -1f)]
+    public void Any_button_or_axis_direction_drives_the_action_bound_to_it(PadControl control, Move move, PadButton button, PadAxis axis, float value)
+    {
+        using var d = Driver();
+        DrivingBindings.BindPad(DrivingAction.Accelerate, control);
+        d.Step();
+        Assert.Equal(0f, DrivingInput.Throttle);
+        if (move == Move.Button) d.SetPadButton(button, true); else d.SetPadAxis(axis, value);
+        d.Step();
+        Assert.Equal(1f, DrivingInput.Throttle);
+        // The capture sees the same control.
+        Assert.Equal(control, DrivingInput.PressedPadControl());
+    }
+
+    [Fact]
+    public void The_triggers_are_second_controls_and_a_clash_with_one_swaps_it()
+    {
+        using var d = Driver();
+        Assert.Equal("Stick up / RT", DrivingBindings.PadLabel(DrivingAction.Accelerate));
+        Assert.Equal("Stick down / LT", DrivingBindings.PadLabel(DrivingAction.Reverse));
+        // The right trigger moves to steering left; accelerating takes steering left's old control in its place.
+        DrivingBindings.BindPad(DrivingAction.SteerLeft, PadControl.RightTrigger);
+        Assert.Equal((PadControl.StickUp, PadControl.StickLeft), (DrivingBindings.PadOf(DrivingAction.Accelerate), DrivingBindings.SecondPadOf(DrivingAction.Accelerate)));
+        Assert.Equal("RT", DrivingBindings.PadLabel(DrivingAction.SteerLeft));
+        Assert.Equal(DrivingAction.SteerLeft, DrivingBindings.ActionOfPad(PadControl.RightTrigger));
+        d.SetPadAxis(PadAxis.RightTrigger, 1f);
+        d.Step();
+        Assert.Equal((0f, -1f), (DrivingInput.Throttle, DrivingInput.Steer));
+        Assert.Equal("StickLeft", Settings.GetString("Desktop.Bind.Accelerate.Pad2"));
+    }
+
+    [Theory]
+    [InlineData("StickUp", "", PadControl.StickUp, PadControl.RightTrigger)]          // stored before the second control: as it was
+    [InlineData("RightShoulder", "None", PadControl.RightShoulder, PadControl.None)]
+    [InlineData("3", "", PadControl.StickUp, PadControl.RightTrigger)]                // a number is not a name
+    [InlineData("Trigger", "Sideways", PadControl.StickUp, PadControl.RightTrigger)]  // unknown names: the defaults
+    public void Stored_pad_controls_are_read_by_name(string pad, string pad2, PadControl first, PadControl second)
+    {
+        using var d = Driver();
+        Settings.SetString("Desktop.Bind.Accelerate.Pad", pad);
+        if (pad2.Length > 0) Settings.SetString("Desktop.Bind.Accelerate.Pad2", pad2);
+        DrivingBindings.Reload();
+        Assert.Equal((first, second), (DrivingBindings.PadOf(DrivingAction.Accelerate), DrivingBindings.SecondPadOf(DrivingAction.Accelerate)));
+    }
 }
