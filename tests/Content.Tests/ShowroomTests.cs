@@ -91,6 +91,22 @@ public sealed class ShowroomTests : IDisposable
         Assert.Equal(1, Carried);
     }
 
+    [Theory]
+    [InlineData(0, 5000, null)]   // killed before the purchase was stored: the coins and the lock as they were
+    [InlineData(1, 3000, 1)]      // killed right after its first commit: paid and owned
+    public void AKillDuringAPurchase_KeepsThePriceAndTheBusTogether(int commits, int coins, int? owned)
+    {
+        Open("VehicleSelection", 5000);
+        d.Click("VehicleSelection/Next");
+        d.KillStoreAfterCommits(commits);
+        d.Click("VehicleSelection/Card/Buy");
+        Assert.Equal(3000, Settings.GetInt("m_Coins"));
+
+        var disk = d.SettingsOnDisk();
+        Assert.Equal(coins, (int)disk["m_Coins"]);
+        Assert.Equal(owned, disk.TryGetValue("VehicleSelected1", out var v) ? (int?)(int)v : null);
+    }
+
     [Fact]
     public void PlayStartsTheParkingLevelWithTheBusShown()
     {

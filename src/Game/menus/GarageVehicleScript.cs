@@ -122,17 +122,19 @@ public sealed class GarageVehicleScript : Component
     {
         int id = currentVehicleId;
         int price = id < amounts.Count ? amounts[id] : int.MaxValue;
-        if (!Owns(id) && Wallet.Balance >= price)
+        // The coins and the unlock are one change of the store: a kill keeps both or neither.
+        if (!Owns(id) && Wallet.TrySpend(price, () =>
+            {
+                if (id is >= 1 and <= 5) Settings.SetInt("VehicleSelected" + id, 1);
+                if (id < playerStatsPlayerPref.Count) Settings.SetInt(playerStatsPlayerPref[id], 1);
+            }))
         {
             isLock.Hide();
-            Wallet.Add(-price);
             if (id is >= 1 and <= 5)
             {
-                Settings.SetInt("VehicleSelected" + id, 1);
                 Log.Info(id == 1 ? "Buy First Vehicle" : "Buy Second Vehicle");
             }
             popUp.Hide();
-            if (id < playerStatsPlayerPref.Count) Settings.SetInt(playerStatsPlayerPref[id], 1);
             currentVehicleId--;
             OnNextVehicle();
         }
