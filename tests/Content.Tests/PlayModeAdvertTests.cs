@@ -207,15 +207,37 @@ public sealed class PlayModeAdvertTests : IDisposable
         Assert.True(Ads.BannerShown);
     }
 
+    /// <summary>Next, Restart and Home of each screen ask for an interstitial as the level is left.</summary>
     [Theory]
     [InlineData("LevelFailed/Card/Restart")]
     [InlineData("LevelFailed/Card/Home")]
-    public void LeavingTheFailScreenAsksForAnInterstitial(string button)
+    [InlineData("LevelComplete/Card/LevelCompButtons/Next")]
+    [InlineData("LevelComplete/Card/LevelCompButtons/Restart")]
+    [InlineData("LevelComplete/Card/LevelCompButtons/Home")]
+    [InlineData("PauseScreen/Card/Restart")]
+    [InlineData("PauseScreen/Card/Home")]
+    public void LeavingTheLevelAsksForAnInterstitial(string button)
     {
         Open(4);
-        FailByHits();
-        Assert.True(D.StepUntil(() => D.IsShown("LevelFailed"), 12f), "no fail screen");
-        f.CloseTheInterstitial();
+        switch (button.Split('/')[0])
+        {
+            case "LevelFailed":
+                FailByHits();
+                Assert.True(D.StepUntil(() => D.IsShown("LevelFailed"), 12f), "no fail screen");
+                f.CloseTheInterstitial();
+                break;
+            case "LevelComplete":
+                var mat = Find.WithTag("ParkingMat")!.Transform;
+                Bus.Transform.Position = mat.Position + new Vector3(0f, 0.05f, 0f);
+                Bus.Transform.Rotation = mat.Rotation;
+                Body.Velocity = Vector3.Zero;
+                Assert.True(D.StepUntil(() => D.IsShown("LevelComplete"), 9f), "no level-complete screen");
+                break;
+            default:
+                D.Click("HUD/TopBar/PauseButton");
+                D.Step();
+                break;
+        }
         int before = Ads.InterstitialRequests;
         D.Click(button);
         Assert.Equal(before + 1, Ads.InterstitialRequests);
