@@ -8,7 +8,11 @@ sealed class PlayModeFixture : IDisposable
 {
     public TestDriver D { get; }
 
-    public PlayModeFixture(int level, int vehicle = 0, Action? before = null, float frameTime = 1f / 60f)
+    /// <param name="adverts">
+    /// Whether the run has the advert manager, created in the first scene as the game's first scene does, and warmed
+    /// up until its adverts have loaded.
+    /// </param>
+    public PlayModeFixture(int level, int vehicle = 0, Action? before = null, float frameTime = 1f / 60f, bool adverts = false)
     {
         D = new TestDriver(rt =>
         {
@@ -19,6 +23,11 @@ sealed class PlayModeFixture : IDisposable
         D.LoadScene(SceneCatalog.GamePlay);
         var carrier = D.Runtime.Scenes.ActiveScene.CreateObject("Carrier").AddComponent<LoadNewScene>();
         D.Step();
+        if (adverts)
+        {
+            AdsManager.EnsureCreated();
+            D.StepSeconds(4.5f);
+        }
         carrier.levelSelected = level;
         carrier.vehicleSelected = vehicle;
         D.LoadScene("PlayMode");
@@ -37,6 +46,28 @@ sealed class PlayModeFixture : IDisposable
 
     /// <summary>Waits out the introduction: the controls are the player's.</summary>
     public void SkipIntro() => Assert.True(D.StepUntil(() => Intro.Ended, 8f), "the introduction never ended");
+
+    public const string RewardedClose = "HouseAds/FullScreen/Rewarded/Close";
+
+    /// <summary>A rewarded video is on screen: watch it to its end (the reward comes at 15 s), then close it.</summary>
+    public void WatchToTheEnd()
+    {
+        Assert.NotNull(Packages.Advertising.HouseAds.ShowingAd);
+        D.StepSeconds(15.2f);
+        D.Click(RewardedClose);
+        D.Step();
+        Assert.Null(Packages.Advertising.HouseAds.ShowingAd);
+    }
+
+    /// <summary>The full-screen advert of the failure stands over the fail screen: close it once its close button shows.</summary>
+    public void CloseTheInterstitial()
+    {
+        if (Packages.Advertising.HouseAds.ShowingAd is not Packages.Advertising.Interstitial) return;
+        D.StepSeconds(3.1f);
+        D.Click("HouseAds/FullScreen/Interstitial/Close");
+        D.Step();
+        Assert.Null(Packages.Advertising.HouseAds.ShowingAd);
+    }
 
     public void Dispose()
     {

@@ -19,9 +19,9 @@ public sealed class PlayModeTests : IDisposable
         f?.Dispose();
     }
 
-    void Open(int level, int vehicle = 0, Action? before = null)
+    void Open(int level, int vehicle = 0, Action? before = null, bool adverts = false)
     {
-        f = new PlayModeFixture(level, vehicle, before);
+        f = new PlayModeFixture(level, vehicle, before, adverts: adverts);
         Assert.True(D.StepUntil(() => !Find.Path("LoadingScreen")!.IsOn, 3f), "the level never came out from behind its overlay");
     }
 
@@ -179,7 +179,7 @@ public sealed class PlayModeTests : IDisposable
     [Fact]
     public void ARevivedRunCanBeDrivenAndFailsAgainOnlyOnTheNextCone()
     {
-        Open(4);
+        Open(4, adverts: true);
         f.SkipIntro();
         for (int k = 0; k < 3; k++)
         {
@@ -189,7 +189,9 @@ public sealed class PlayModeTests : IDisposable
         Assert.True(D.StepUntil(() => D.IsShown("LevelFailed"), 12f), "no fail screen");
         var before = Bus.Transform.Position;
 
+        f.CloseTheInterstitial();
         D.Click("LevelFailed/Card/Offers/WatchVideo1");
+        f.WatchToTheEnd();
         Assert.Equal(1f, Time.Scale);
         Assert.False(D.IsShown("LevelFailed"));
         Assert.False(Body.IsKinematic);
@@ -214,7 +216,7 @@ public sealed class PlayModeTests : IDisposable
     [Fact]
     public void RunningOutOfTimeOffersTheCoinsInstead()
     {
-        Open(0);
+        Open(0, adverts: true);
         f.SkipIntro();
         Assert.True(D.StepUntil(() => f.Failed.IsFailing, 22f), "the time never ran out");
         Assert.True(D.IsShown("LevelFailedPopup"));
@@ -225,17 +227,20 @@ public sealed class PlayModeTests : IDisposable
         Assert.True(D.StepUntil(() => D.IsShown("LevelFailed"), 3f));
         int coins = Settings.GetInt("m_Coins");
         D.Click("LevelFailed/Card/Offers/WatchVideo2");
+        f.WatchToTheEnd();
         Assert.Equal(coins + 500, Settings.GetInt("m_Coins"));
+        Assert.Equal((coins + 500).ToString(), D.TextOf("HUD/TopBar/CoinCounter/Coins"));
     }
 
     [Fact]
     public void ARevivalOfferedAfterATimeOutGivesTimeBack()
     {
-        Open(0);
+        Open(0, adverts: true);
         f.SkipIntro();
         Assert.True(D.StepUntil(() => D.IsShown("Revive"), 25f), "no revive offer after the time ran out");
         Assert.Matches(@"^ \d$", D.TextOf("Revive/Card/Clock/Countdown"));
         D.Click("Revive/Card/Watch");
+        f.WatchToTheEnd();
         Assert.False(f.Failed.IsFailing);
         Assert.Equal(20f, f.Failed.currcountDownValue, 0.5f);
         Assert.False(Body.IsKinematic);

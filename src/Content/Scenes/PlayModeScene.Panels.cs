@@ -18,7 +18,7 @@ public sealed partial class PlayModeScene
 
         var revive = Panels.Dialog(scene, "Revive", "Revive?", "Watch a short video to get a life back and carry on from here.", Theme.Orange, new[]
         {
-            new ButtonSpec("Watch", Theme.Green, failed.OnReviveOffer, Icon.Video, "Revive", 380f),
+            new ButtonSpec("Watch", Theme.Green, Later, Icon.Video, "Revive", 380f),
             new ButtonSpec("Close", Theme.Locked, failed.ReviveCross, Icon.Close),
         }, width: 960f, sortOrder: Panels.FailureOrder + 1);
         var clock = UiKit.Panel(scene, "Clock", revive.Card.Transform, new Vector2(1f, 0f), new Vector2(-40f, 24f), new Vector2(110f, 104f), Theme.Red, 52f, pivot: new Vector2(1f, 0f));
@@ -33,6 +33,11 @@ public sealed partial class PlayModeScene
         }, sortOrder: Panels.DialogOrder + 1);
         failed.notAvailableText = none.Root;
 
+        // Every offer is a rewarded video: its receiver runs only once the video was watched to the end.
+        Offer(revive["Watch"], ParkingRewards.Revive, none.Root, failed.Watch, failed.rewardedVideoCompleted);
+        Offer(failed.watchvideo1!.GetComponent<Button>()!, ParkingRewards.Revive, none.Root, failed.Watch, failed.rewardedVideoCompleted);
+        Offer(failed.watchvideo2!.GetComponent<Button>()!, ParkingRewards.FailCoins, none.Root, failed.Watch, failed.rewardedVideoCompleted1);
+
         var complete = Panels.LevelComplete(scene, finish.OnHomeClick, () => finish.OnRestartClick(0), finish.OnClickNext);
         complete.Reward.Value = "Coin Reward: " + CollectCoins.Reward;
         complete.ButtonRow.SetOn(true);
@@ -46,11 +51,28 @@ public sealed partial class PlayModeScene
             new ButtonSpec("OK", Theme.Green, finish.videoNotAvailable, Icon.Check, "OK", 260f),
         }, sortOrder: Panels.DialogOrder + 1);
         finish.videonotAvailableTtext = noVideo.Root;
+        var bonus = Panels.Row(scene, complete.Panel.Card.Transform, new Vector2(1f, 0f), new Vector2(-140f, 250f),
+            new ButtonSpec("WatchVideo", Theme.Gold, Later, Icon.Video, "+500", 200f, Theme.WideButton.Y));
+        complete.Panel.Add(bonus);
+        finish.coinOffer = bonus[0].Owner;
+        Offer(bonus[0], ParkingRewards.CompleteCoins, noVideo.Root, finish.Watch, finish.PayBonus);
 
         var loading = Panels.LoadingOverlay(scene, seconds: 1f).Root;
         failed.loadingScreen = loading;
         finish.loadingScreen = loading;
         pauseScript.loadingScreen = loading;
+    }
+
+    // The offers' buttons are wired to their requesters once those exist.
+    static void Later() { }
+
+    static void Offer(Button button, int index, SceneObject notice, Action<RewardedVideoRequester> watch, Action earned)
+    {
+        var requester = button.Owner.AddComponent<RewardedVideoRequester>();
+        requester.Index = index;
+        requester.notAvailable = notice;
+        requester.Earned += earned;
+        button.Clicked += () => watch(requester);
     }
 
     /// <summary>The fail screen: what happened, one advert offer (revive after cone hits, coins after a time-out), Restart and Home.</summary>
@@ -68,9 +90,9 @@ public sealed partial class PlayModeScene
         p.Body = text;
         var offers = UiKit.Box(scene, "Offers", p.Card.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(size.X - 80f, 130f), new Vector2(0.5f, 0f));
         var revive = Panels.Row(scene, offers.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero,
-            new ButtonSpec("WatchVideo1", Theme.Green, failed.OnReviveOffer, Icon.Video, "Revive", 560f, Theme.WideButton.Y));
+            new ButtonSpec("WatchVideo1", Theme.Green, Later, Icon.Video, "Revive", 560f, Theme.WideButton.Y));
         var coins = Panels.Row(scene, offers.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero,
-            new ButtonSpec("WatchVideo2", Theme.Gold, failed.OnCoinOffer, Icon.Video, "+500 Coins", 560f, Theme.WideButton.Y));
+            new ButtonSpec("WatchVideo2", Theme.Gold, Later, Icon.Video, "+500 Coins", 560f, Theme.WideButton.Y));
         p.Add(revive);
         p.Add(coins);
         failed.watchvideo1 = revive[0].Owner;

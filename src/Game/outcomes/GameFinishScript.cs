@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Packages.Analytics;
 
 namespace Game;
 
@@ -30,6 +29,9 @@ public sealed class GameFinishScript : Component
     public SceneObject? NextButton;
     public SceneObject? BGM;
     public SceneObject? videonotAvailableTtext;
+    /// <summary>The level-complete screen's coin offer (a rewarded video for 500 coins).</summary>
+    public SceneObject? coinOffer;
+    bool bonusPaid;
 
     /// <summary>Half the vehicle's width and length, for the parked test.</summary>
     public Vector2 vehicleHalfSize = new(1.275f, 6f);
@@ -54,6 +56,7 @@ public sealed class GameFinishScript : Component
         int level = LoadNewScene.instance.Exists() ? LoadNewScene.instance!.levelSelected : 0;
         curentLevel = level + 1;
         if (currentlevelText is not null) currentlevelText.Value = "LEVEL " + curentLevel;
+        AdsManager.Live?.ShowBanner();
         StartSequence(ActivateAnimationCamera());
         // The overlay the scene opened behind lifts once the first frames are drawn.
         RunLater(() => loadingScreen.Hide(), 0.6f, "HideLoading");
@@ -106,6 +109,7 @@ public sealed class GameFinishScript : Component
             failed.StopSequence("OnTimeOut");
             failed.StopSequence("ReviveToGetLife");
         }
+        AdsManager.Live?.HideBanner();
         parkingImage.Show();
         carCanvas.Hide();
         StartSequence(FinishCameraRotation());
@@ -138,7 +142,7 @@ public sealed class GameFinishScript : Component
         Time.Scale = 0f;
         int level = curentLevel - 1;
         if (Settings.GetInt("LevelsUnlocked") == level + 1) Settings.SetInt("LevelsUnlocked", level + 2);
-        Analytics.Progression(ProgressionStatus.Start, "Bus Parking Mode Level ", curentLevel + "Finished");
+        ProgressionEvents.ParkingLevelFinished(level);
     }
 
     void ShowStars()
@@ -153,6 +157,7 @@ public sealed class GameFinishScript : Component
     public void OnClickNext()
     {
         if (leaving) return;
+        AdsManager.Live?.ShowInterstitial();
         levelCompeleteSacreen.Hide();
         firework.Hide();
         parkingImage.Hide();
@@ -166,6 +171,7 @@ public sealed class GameFinishScript : Component
     public void OnRestartClick(int sceneindex)
     {
         if (leaving) return;
+        AdsManager.Live?.ShowInterstitial();
         Leave("PlayMode", timeScaleOneWhenDone: false);
         parkingImage.Hide();
         coinText.Hide();
@@ -175,6 +181,7 @@ public sealed class GameFinishScript : Component
     public void OnHomeClick()
     {
         if (leaving || !SceneFlow.CanLoad("MainMenu")) return;
+        AdsManager.Live?.ShowInterstitial();
         Leave("MainMenu", timeScaleOneWhenDone: false);
         parkingImage.Hide();
         coinText.Hide();
@@ -196,10 +203,23 @@ public sealed class GameFinishScript : Component
         if (script?.CoinsText is not null) script.CoinsText.Value = balance.ToString();
     }
 
-    /// <summary>The coin offer of the level-complete screen: a rewarded video, then 500 coins.</summary>
-    public void OnCoinOffer()
+    /// <summary>
+    /// The coin offer of the level-complete screen: a rewarded video on the requester's behalf; the coins come only
+    /// when it was watched to the end, and once per level.
+    /// </summary>
+    public void Watch(RewardedVideoRequester requester)
     {
-        if (!ParkingRewards.Request(rewardedVideoCompleted)) videonotAvailableTtext.Show();
+        if (!requester.Exists() || bonusPaid) return;
+        requester.ShowRewardedVideo();
+    }
+
+    /// <summary>The coin offer paid out once: the offer goes away with it.</summary>
+    public void PayBonus()
+    {
+        if (bonusPaid) return;
+        bonusPaid = true;
+        rewardedVideoCompleted();
+        coinOffer.Hide();
     }
 
     public void AddCoinsOnWatchVideo() { }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Packages.Analytics;
 
 namespace Game;
 
@@ -18,7 +17,7 @@ public sealed partial class LevelFailed
         LoseSoundAndMusic();
         AdsManager.Live?.ShowInterstitial();
         Log.Info("Bus Active " + (playerBus.Exists() && playerBus!.IsOn ? "True" : "False"));
-        Analytics.Progression(ProgressionStatus.Start, "On Lvel Failed ", Level);
+        ProgressionEvents.ParkingLevelFailedByHits(Level);
     }
 
     IEnumerator<Wait> OnTimeOut()
@@ -31,7 +30,7 @@ public sealed partial class LevelFailed
         watchvideo1.Hide();
         watchvideo2.Show();
         LoseSoundAndMusic();
-        Analytics.Progression(ProgressionStatus.Start, "Bus Parking Mode Level ", (Level + 1) + "Failed");
+        ProgressionEvents.ParkingLevelTimedOut(Level);
     }
 
     /// <summary>Fails at once, without a revive offer (a barrier the course does not allow through).</summary>
@@ -111,6 +110,7 @@ public sealed partial class LevelFailed
     public void OnRestartClick(int sceneindex)
     {
         if (leaving) return;
+        AdsManager.Live?.ShowInterstitial();
         Leave("PlayMode");
         coinText.Hide();
         Time.Scale = 1f;
@@ -120,6 +120,7 @@ public sealed partial class LevelFailed
     public void OnHomeClick()
     {
         if (leaving || !SceneFlow.CanLoad("MainMenu")) return;
+        AdsManager.Live?.ShowInterstitial();
         Leave("MainMenu");
         levelFailedScreen.Hide();
         coinText.Hide();
@@ -165,6 +166,11 @@ public sealed partial class LevelFailed
         countingDown = true;
         shownSeconds = -1;
         ShowTime();
+        if (watching)
+        {
+            heldScale = Time.Scale;
+            Time.Scale = 0f;
+        }
     }
 
     void LiftClear()
@@ -186,16 +192,26 @@ public sealed partial class LevelFailed
         if (script?.CoinsText is not null) script.CoinsText.Value = balance.ToString();
     }
 
-    /// <summary>The revive button: a rewarded video, then the revive.</summary>
-    public void OnReviveOffer()
+    /// <summary>
+    /// An advert offer's button (the revive, the coins): asks for a rewarded video on the requester's behalf; its
+    /// receiver runs only when the video was watched to the end. While the video is on screen the run stands still,
+    /// so the revive countdown and the time limit do not run out behind it.
+    /// </summary>
+    public void Watch(RewardedVideoRequester requester)
     {
-        if (!ParkingRewards.Request(rewardedVideoCompleted)) notAvailableText.Show();
+        if (!requester.Exists()) return;
+        requester.ShowRewardedVideo();
+        if (watching || !AdsManager.FullScreenShowing) return;
+        watching = true;
+        heldScale = Time.Scale;
+        Time.Scale = 0f;
     }
 
-    /// <summary>The coin button of the fail screen: a rewarded video, then 500 coins.</summary>
-    public void OnCoinOffer()
+    /// <summary>The advert has gone: the game goes on at the pace it had (or the revive's, when it was earned).</summary>
+    void EndWatching()
     {
-        if (!ParkingRewards.Request(rewardedVideoCompleted1)) notAvailableText.Show();
+        watching = false;
+        Time.Scale = heldScale;
     }
 
     public void ReviveCross() => Revive.Hide();

@@ -56,7 +56,8 @@ public sealed partial class LevelFailed : Component
 
     // Cones already counted this run: a cone bouncing against the bus counts once.
     readonly HashSet<SceneObject> counted = new();
-    bool failing, countingDown, leaving;
+    bool failing, countingDown, leaving, watching;
+    float heldScale = 1f;
     int shownSeconds = -1;
     Vector3 lastHitAt;
     static readonly string[] seconds = Enumerable.Range(0, 1000).Select(s => s.ToString()).ToArray();
@@ -162,6 +163,7 @@ public sealed partial class LevelFailed : Component
 
     protected override void OnFrame()
     {
+        if (watching && !AdsManager.FullScreenShowing) EndWatching();
         if (!countingDown || failing) return;
         currcountDownValue -= Time.Delta;
         if (currcountDownValue <= 0f)

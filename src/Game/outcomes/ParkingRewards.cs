@@ -1,22 +1,16 @@
 namespace Game;
 
 /// <summary>
-/// Where the parking mode's advert offers ask for a rewarded video. The advert service sets <see cref="Show"/>: it
-/// shows a video and calls the given action once the reward is earned, or returns false when no video is available.
-/// Without a service the offer pays at once, so the offers stay playable.
+/// The rewarded-advert offers of the parking mode, by the <see cref="RewardedVideoRequester.Index"/> their buttons
+/// carry. Each pays through the requester's <see cref="RewardedVideoRequester.Earned"/>, so only a video watched to
+/// the end pays; the index keeps them apart from the main menu's coin reward (0).
 /// </summary>
 public static class ParkingRewards
 {
-    public static Func<Action, bool>? Show;
-
-    /// <summary>Asks for a rewarded video; false when none is available (the caller shows its notice).</summary>
-    public static bool Request(Action onEarned)
-    {
-        if (Show is null)
-        {
-            onEarned();
-            return true;
-        }
-        return Show(onEarned);
-    }
+    /// <summary>The revive: on the revive panel and on the fail screen after too many cones.</summary>
+    public const int Revive = 1;
+    /// <summary>500 coins: the fail screen's offer after a time-out.</summary>
+    public const int FailCoins = 2;
+    /// <summary>500 coins and the "LC" flag: the level-complete screen's offer.</summary>
+    public const int CompleteCoins = 3;
 }

@@ -30,12 +30,19 @@ public sealed class PauseScreenScript : Component
         coinText.Hide();
         LevelFailed.instance?.playerBus.Show();
         Time.Scale = 1f;
+        var ads = AdsManager.Live;
+        if (ads is not null)
+        {
+            ads.ShowInterstitial();
+            ads.ShowBanner();
+        }
     }
 
     public void OnRestartClick(int sceneindex)
     {
         if (leaving) return;
         leaving = true;
+        AdsManager.Live?.ShowInterstitial();
         Runtime.Current!.Scenes.Load(Runtime.Current.Scenes.ActiveIndex);
         coinText.Hide();
         Time.Scale = 1f;
@@ -45,6 +52,7 @@ public sealed class PauseScreenScript : Component
     {
         if (leaving || !SceneFlow.CanLoad("MainMenu")) return;
         leaving = true;
+        AdsManager.Live?.ShowInterstitial();
         var load = SceneFlow.LoadAsync("MainMenu");
         pauseScreen.Hide();
         StartSequence(Loading(load));

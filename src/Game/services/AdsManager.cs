@@ -284,6 +284,9 @@ public sealed partial class AdsManager : Component
 
     public void MoreApps(string url) => Application.OpenUrl(url);
 
+    /// <summary>Whether a full-screen advert (an interstitial or a rewarded one) is on screen now.</summary>
+    public static bool FullScreenShowing => HouseAds.IsShowingFullScreen;
+
     /// <summary>The manager, or null when this process has none (every request is then skipped).</summary>
     internal static AdsManager? Live => _Instance.Exists() ? _Instance : null;
 
