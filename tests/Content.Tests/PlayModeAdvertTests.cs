@@ -75,6 +75,23 @@ public sealed class PlayModeAdvertTests : IDisposable
         Assert.False(D.IsShown("Revive"));
     }
 
+    [Fact]
+    public void TheReviveOfferWaitsBehindTheFailuresInterstitial()
+    {
+        Open(4);
+        FailByHits();
+        // Six seconds into the failure an interstitial covers the screen while the revive offer still counts down.
+        Assert.True(D.StepUntil(() => HouseAds.IsShowingFullScreen, 8f), "no interstitial after the failure");
+        float left = f.Failed.reviveTime;
+        D.StepSeconds(20f);
+        Assert.Equal(left, f.Failed.reviveTime);
+        Assert.Equal(0f, Time.Scale);
+        f.CloseTheInterstitial();
+        D.Step();
+        Assert.NotEqual(0f, Time.Scale);
+        Assert.True(D.IsShown("Revive"), "the revive offer ran out behind the advert");
+    }
+
     [Theory]
     [InlineData("Revive/Card/Watch")]
     [InlineData("LevelFailed/Card/Offers/WatchVideo1")]
@@ -82,7 +99,7 @@ public sealed class PlayModeAdvertTests : IDisposable
     {
         Open(4);
         FailByHits();
-        Assert.True(D.StepUntil(() => D.IsShown(offer), 12f), "the offer never showed: " + offer);
+        Assert.True(f.StepUntilClosingAdverts(() => D.IsShown(offer), 12f), "the offer never showed: " + offer);
         f.CloseTheInterstitial();
         float scale = Time.Scale;
         D.Click(offer);
@@ -96,7 +113,7 @@ public sealed class PlayModeAdvertTests : IDisposable
         Assert.True(Body.IsKinematic);
         Assert.False(D.IsShown("HUD/TopBar/Lives/Life 3"));
         // The countdown goes on where it stood: the fail screen still follows.
-        Assert.True(D.StepUntil(() => D.IsShown("LevelFailed"), 8f), "no fail screen after the early close");
+        Assert.True(f.StepUntilClosingAdverts(() => D.IsShown("LevelFailed"), 30f), "no fail screen after the early close");
         D.StepSeconds(20f);
         Assert.True(f.Failed.IsFailing);
     }
@@ -223,7 +240,7 @@ public sealed class PlayModeAdvertTests : IDisposable
         {
             case "LevelFailed":
                 FailByHits();
-                Assert.True(D.StepUntil(() => D.IsShown("LevelFailed"), 12f), "no fail screen");
+                Assert.True(f.StepUntilClosingAdverts(() => D.IsShown("LevelFailed"), 30f), "no fail screen");
                 f.CloseTheInterstitial();
                 break;
             case "LevelComplete":

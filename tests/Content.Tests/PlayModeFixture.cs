@@ -59,6 +59,18 @@ sealed class PlayModeFixture : IDisposable
         Assert.Null(Packages.Advertising.HouseAds.ShowingAd);
     }
 
+    /// <summary>Steps until the condition holds, closing the failure's interstitial as a player would when it comes.</summary>
+    public bool StepUntilClosingAdverts(Func<bool> condition, float seconds)
+    {
+        for (float t = 0f; t < seconds; t += 1f / 60f)
+        {
+            if (condition()) return true;
+            if (Packages.Advertising.HouseAds.ShowingAd is Packages.Advertising.Interstitial) CloseTheInterstitial();
+            D.Step();
+        }
+        return condition();
+    }
+
     /// <summary>The full-screen advert of the failure stands over the fail screen: close it once its close button shows.</summary>
     public void CloseTheInterstitial()
     {

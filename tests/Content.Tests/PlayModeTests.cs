@@ -186,7 +186,7 @@ public sealed class PlayModeTests : IDisposable
             HitACone();
             if (k < 2) Stop();
         }
-        Assert.True(D.StepUntil(() => D.IsShown("LevelFailed"), 12f), "no fail screen");
+        Assert.True(f.StepUntilClosingAdverts(() => D.IsShown("LevelFailed"), 30f), "no fail screen");
         var before = Bus.Transform.Position;
 
         f.CloseTheInterstitial();

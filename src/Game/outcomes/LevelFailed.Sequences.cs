@@ -16,6 +16,8 @@ public sealed partial class LevelFailed
         watchvideo2.Hide();
         LoseSoundAndMusic();
         AdsManager.Live?.ShowInterstitial();
+        // The revive offer is still counting down: it must not run out behind the advert.
+        HoldWhileAdvertShows();
         Log.Info("Bus Active " + (playerBus.Exists() && playerBus!.IsOn ? "True" : "False"));
         ProgressionEvents.ParkingLevelFailedByHits(Level);
     }
@@ -201,6 +203,12 @@ public sealed partial class LevelFailed
     {
         if (!requester.Exists()) return;
         requester.ShowRewardedVideo();
+        HoldWhileAdvertShows();
+    }
+
+    /// <summary>While a full-screen advert is up the run stands still; it goes on when the advert has gone.</summary>
+    void HoldWhileAdvertShows()
+    {
         if (watching || !AdsManager.FullScreenShowing) return;
         watching = true;
         heldScale = Time.Scale;
