@@ -32,7 +32,8 @@ public sealed class CommandLine
           --frames N          quit after N frames
           --seconds S         quit after S seconds (game seconds when headless, real seconds in a window)
           --screenshot FILE   write the last frame to FILE as PNG (needs the window)
-          --fps               print frame-time figures (min, median, 99th percentile, max) at exit
+          --fps               show an "NN FPS" counter in the window's bottom-left corner and print
+                      frame-time figures (min, median, 99th percentile, max) at exit
           --target-fps N      frames per second the window aims at (default 60, 0 = unlimited)
           --msaa              smooth edges with 4x multisampling (costly on software GL)
           --help              show this text

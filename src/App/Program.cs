@@ -103,6 +103,7 @@ public static class Program
 
         var stats = o.Fps ? new FrameTimeStats() : null;
         if (stats is not null) host.FrameTimed = stats.Add;
+        host.ShowFrameRate = o.Fps;
         bool shotOk = host.Run(o.Frames, o.Seconds, o.Screenshot);
         if (stopRequested) StopAutopilot(o, SignalExitCode());
         else if (host.ClosedByUser) StopAutopilot(o, ExitWindowClosed);

@@ -32,6 +32,7 @@ public static class SceneCatalog
         runtime.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
         // The stored sound switch holds from the first scene on.
         Game.SoundSwitch.ApplyStored();
+        Game.FullscreenSwitch.ApplyStored();
     }
 
     static void Placeholder(Runtime runtime, string name)

@@ -15,7 +15,7 @@ public sealed partial class MainMenuScene
         menu.settings = root;
 
         // Left: the driving controls, volumes and steering.
-        var left = UiKit.Box(scene, "Left", card, new Vector2(0f, 0f), new Vector2(60f, 185f), new Vector2(780f, 600f), new Vector2(0f, 0f));
+        var left = UiKit.Box(scene, "Left", card, new Vector2(0f, 0f), new Vector2(60f, 185f), new Vector2(780f, 680f), new Vector2(0f, 0f));
         var l = left.Transform;
         Heading(l, "ControlsTitle", new Vector2(0f, 0f), "On-screen controls");
         var group = left.AddComponent<ToggleGroup>();
@@ -35,6 +35,7 @@ public sealed partial class MainMenuScene
             DrivingBindings.SetSensitivity, v => v.ToString("0.00", CultureInfo.InvariantCulture) + "×");
         SliderRow(l, "DeadZone", 432f, "Dead zone", 0f, DrivingBindings.MaxDeadZone, DrivingBindings.DeadZone, DrivingBindings.SetDeadZone, Percent);
         AdvertsRow(l, 516f);
+        FullscreenRow(l, 600f);
 
         // Right: keys and gamepad controls per driving action.
         var right = UiKit.Box(scene, "Bindings", card, new Vector2(0f, 0f), new Vector2(900f, 185f), new Vector2(800f, 620f), new Vector2(0f, 0f));
@@ -127,6 +128,27 @@ public sealed partial class MainMenuScene
         sw.ShowState();
         GameHooks.Bind(button, sw.OnClickAdverts);
         UiKit.Label(scene, "Note", row.Transform, new Vector2(0f, 0.5f), new Vector2(480f, 0f), new Vector2(300f, 60f), "House adverts", 26f, Theme.InkSoft, TextAlignment.Left, bold: false, shadow: false, pivot: new Vector2(0f, 0.5f));
+    }
+
+    /// <summary>The fullscreen switch, drawn like the adverts switch (no note: the OK button sits to its right).</summary>
+    void FullscreenRow(Transform parent, float y)
+    {
+        var row = UiKit.Box(scene, "Fullscreen", parent, new Vector2(0f, 0f), new Vector2(0f, y), new Vector2(470f, 76f), new Vector2(0f, 0f));
+        UiKit.Label(scene, "Label", row.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(200f, 60f), "Fullscreen", 32f, UiKit.Ink, TextAlignment.Left, shadow: false, pivot: new Vector2(0f, 0.5f)).ShrinkToFit = true;
+        var img = UiKit.Panel(scene, "Switch", row.Transform, new Vector2(0f, 0.5f), new Vector2(210f, 0f), new Vector2(250f, 76f), Theme.CardWell, 30f, shadow: false, pivot: new Vector2(0f, 0.5f));
+        img.RaycastTarget = true;
+        var mark = UiKit.Panel(scene, "On", img.Owner.Transform, Centre, Vector2.Zero, new Vector2(250f, 76f), UiKit.Green, 30f, shadow: false);
+        UiKit.Picture(scene, "Icon", img.Owner.Transform, Icon.Fullscreen, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(50f, 50f), UiKit.Ink, pivot: Centre);
+        var text = UiKit.Label(scene, "Label", img.Owner.Transform, Centre, new Vector2(30f, 0f), new Vector2(150f, 56f), FullscreenSwitch.OffText, 34f, UiKit.Ink, shadow: false);
+        text.RaycastTarget = false;
+        var button = img.Owner.AddComponent<Button>();
+        button.TargetGraphic = img;
+        button.PressDip = Theme.PressDip;
+        var sw = img.Owner.AddComponent<FullscreenSwitch>();
+        sw.onMark = mark.Owner;
+        sw.label = text;
+        sw.ShowState();
+        GameHooks.Bind(button, sw.OnClickFullscreen);
     }
 
     Button SmallButton(Transform parent, string name, Vector2 at, Vector2 size, Color fill, out Text label)

@@ -31,6 +31,8 @@ public sealed partial class Runtime : IDisposable
     internal SettingsStore Store { get; }
     public SceneManager Scenes { get; }
     public bool IsWindowed => Options.Windowed;
+    /// <summary>The window as the host keeps it (<see cref="Application.Fullscreen"/>); headless, the values are only kept.</summary>
+    internal HostWindow Window { get; set; } = new();
     /// <summary>True while the application is paused (window unfocused or minimised).</summary>
     public bool IsAppPaused { get; private set; }
     /// <summary>Set by <see cref="Application.Quit"/>; hosts stop their loop.</summary>

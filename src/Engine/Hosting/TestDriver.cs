@@ -89,6 +89,15 @@ public sealed partial class TestDriver : IDisposable
 
     int FramesFor(float seconds) => Math.Max(0, (int)MathF.Ceiling(seconds / Host.FrameTime - 1e-4f));
 
+    // ===== the window =====
+
+    /// <summary>The player drags the window to this size (headless: only the kept size changes), then one frame runs.</summary>
+    public void ResizeWindow(int width, int height)
+    {
+        Runtime.Window.WindowWasResized(width, height);
+        Step();
+    }
+
     // ===== keyboard and virtual controls =====
 
     public void PressKey(Key key) => input.SetKey(key, true);

@@ -5,7 +5,8 @@ namespace Engine;
 
 /// <summary>
 /// Runs the frame loop in a resizable window: the real-time clock drives <see cref="Runtime.Frame"/>, each frame is drawn
-/// by <see cref="Runtime.Draw"/> with a small frame-rate counter in the bottom-left corner, and losing focus or being
+/// by <see cref="Runtime.Draw"/> (with a small frame-rate counter in the bottom-left corner when <see cref="ShowFrameRate"/>
+/// is set), the game switches fullscreen and the windowed size through <see cref="Application"/>, and losing focus or being
 /// minimised pauses the application (<see cref="Runtime.SetAppPaused"/>: time stands still, sound is held). Ends on the window's close button, <see cref="Application.Quit"/> or
 /// <see cref="RequestStop"/>.
 /// </summary>
@@ -42,7 +43,7 @@ public sealed unsafe class WindowedHost : IDisposable
         Raylib.SetConfigFlags(antialias ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         WindowOpening.Open(width, height, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
-        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetWindowMinSize(HostWindow.MinWidth, HostWindow.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the game's back button, not "close"
         Raylib.SetTargetFPS(0);                // the loop paces itself so frame times can be measured
 
@@ -52,6 +53,7 @@ public sealed unsafe class WindowedHost : IDisposable
         {
             Runtime = new Runtime(options);
             Runtime.InputSys.UseBackend(new RaylibInputBackend());
+            Runtime.Window = new RaylibHostWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
         catch
         {
@@ -63,7 +65,8 @@ public sealed unsafe class WindowedHost : IDisposable
     public Runtime Runtime { get; }
     /// <summary>Frames per second the loop aims at; 0 runs as fast as it can.</summary>
     public int TargetFps { get; set; }
-    public bool ShowFrameRate { get; set; } = true;
+    /// <summary>Draws an "NN FPS" counter in the bottom-left corner (off: a player sees only the game).</summary>
+    public bool ShowFrameRate { get; set; }
     /// <summary>Frames run so far.</summary>
     public long FramesRun { get; private set; }
     /// <summary>Called after each frame with the milliseconds it took to update and draw (pacing excluded).</summary>
@@ -91,6 +94,7 @@ public sealed unsafe class WindowedHost : IDisposable
             float dt = (float)Math.Clamp(now - last, 0.0, MaxFrameTime);
             last = now;
 
+            Runtime.Window.Poll();
             UpdateAppPause();
             Runtime.Frame(dt);
             FramesRun++;

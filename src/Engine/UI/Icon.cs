@@ -31,4 +31,5 @@ public enum Icon
     Pedal,
     Cart,
     Trophy,
+    Fullscreen,
 }

@@ -73,6 +73,13 @@ internal static class IconPainter
             case Icon.Pedal: Pedal(); break;
             case Icon.Cart: Cart(); break;
             case Icon.Trophy: Trophy(); break;
+            case Icon.Fullscreen:
+                // Four corners pointing out.
+                p.Line(0.14f, 0.14f, 0.4f, 0.14f, 0.1f, p.T); p.Line(0.14f, 0.14f, 0.14f, 0.4f, 0.1f, p.T);
+                p.Line(0.86f, 0.14f, 0.6f, 0.14f, 0.1f, p.T); p.Line(0.86f, 0.14f, 0.86f, 0.4f, 0.1f, p.T);
+                p.Line(0.14f, 0.86f, 0.4f, 0.86f, 0.1f, p.T); p.Line(0.14f, 0.86f, 0.14f, 0.6f, 0.1f, p.T);
+                p.Line(0.86f, 0.86f, 0.6f, 0.86f, 0.1f, p.T); p.Line(0.86f, 0.86f, 0.86f, 0.6f, 0.1f, p.T);
+                break;
         }
     }
 
