@@ -57,7 +57,7 @@ public class AppPauseTests : IDisposable
     public void FocusLossStopsTheWorldAndItsSoundUntilTheWindowComesBack(bool minimise, bool loseFocus)
     {
         var window = new FakeWindow();
-        using var host = new WindowedHost(new RuntimeOptions { DataDir = dir, StateDir = dir, LogToConsole = false }, "pause test", 320, 180, targetFps: 0);
+        using var host = new WindowedHost(new RuntimeOptions { DataDir = dir, StateDir = dir, LogToConsole = false }, "pause test", 320, 180, targetFps: 60);
         host.ShowFrameRate = false;
         host.Focus = window;
         host.Runtime.Scenes.Register("Roll", sc => { BuildRollingBall(sc); return new[] { 1f }; });
@@ -67,7 +67,9 @@ public class AppPauseTests : IDisposable
         var counter = Find.Object("speaker")!.GetComponent<PauseCounter>()!;
         var audio = host.Runtime.Audio;
 
+        // Paced frames, and as many as it takes: an unpaced burst of fast frames may not add up to a physics step.
         host.Run(maxFrames: 20);
+        for (int k = 0; k < 30 && ball.Position.X <= 0.01f; k++) host.Run(maxFrames: host.FramesRun + 10);
         float x0 = ball.Position.X;
         Assert.True(x0 > 0.01f, $"the ball should roll while focused (x = {x0})");
         Assert.True(src.IsPlaying);
@@ -75,12 +77,12 @@ public class AppPauseTests : IDisposable
 
         window.IsMinimized = minimise;
         window.IsFocused = !loseFocus;
-        host.Run(maxFrames: 20);
+        host.Run(maxFrames: host.FramesRun + 20);
         Assert.Equal((1, 0), (counter.Paused, counter.Resumed));
         Assert.True(host.Runtime.IsAppPaused);
         Assert.Equal(0f, Time.Scale);
         float x1 = ball.Position.X, t1 = src.Time;
-        host.Run(maxFrames: 20);
+        host.Run(maxFrames: host.FramesRun + 20);
         Assert.Equal(x1, ball.Position.X);              // the world stands still
         Assert.Equal(t1, src.Time);                     // the sound holds its place
         Assert.Equal(0f, audio.AppliedMasterVolume);    // and the device is silent
@@ -88,7 +90,8 @@ public class AppPauseTests : IDisposable
 
         window.IsMinimized = false;
         window.IsFocused = true;
-        host.Run(maxFrames: 20);
+        host.Run(maxFrames: host.FramesRun + 20);
+        for (int k = 0; k < 30 && ball.Position.X <= x1 + 0.01f; k++) host.Run(maxFrames: host.FramesRun + 10);
         Assert.Equal((1, 1), (counter.Paused, counter.Resumed));
         Assert.Equal(1f, Time.Scale);
         Assert.True(ball.Position.X > x1 + 0.01f, "the ball should roll on after the window comes back");
@@ -123,7 +126,7 @@ public class AppPauseTests : IDisposable
     {
         // A virtual display without a window manager never gives focus: that is not a focus loss.
         var window = new FakeWindow { IsFocused = false };
-        using var host = new WindowedHost(new RuntimeOptions { DataDir = dir, StateDir = dir, LogToConsole = false }, "pause test", 320, 180, targetFps: 0);
+        using var host = new WindowedHost(new RuntimeOptions { DataDir = dir, StateDir = dir, LogToConsole = false }, "pause test", 320, 180, targetFps: 60);
         host.ShowFrameRate = false;
         host.Focus = window;
         host.Runtime.Scenes.Register("Roll", sc => { BuildRollingBall(sc); return new[] { 1f }; });
