@@ -45,4 +45,36 @@ public sealed class ParkingAutopilotTests(ITestOutputHelper output) : IDisposabl
         output.WriteLine($"all levels: {clock.Elapsed.TotalSeconds:0.0} s wall");
         Assert.Empty(failures);
     }
+
+    [Fact]
+    public void TheBusClimbsOverTheRampItSees()
+    {
+        LaunchOptions.Autopilot = true;
+        LaunchOptions.ExitCode = null;
+        using var f = new PlayModeFixture(38, frameTime: 1f / 50f, before: () => Settings.SetInt("LevelsUnlocked", 39));
+        // The collider is the very mesh that is drawn, laid where the level says.
+        var ramp = Find.Object("Ramp")!;
+        Assert.NotNull(ramp);
+        var drawn = ramp.GetComponent<MeshRenderer>()!.Mesh;
+        Assert.NotNull(drawn);
+        Assert.Same(drawn, ramp.GetComponent<MeshCollider>()!.Mesh);
+        Assert.Equal(-61f, ramp.Transform.Position.X, 0.01f);
+        Assert.Equal(49.78f, ramp.Transform.Position.Z, 0.01f);
+
+        var bus = f.Failed.playerBus!.Transform;
+        float ground = float.MaxValue, top = float.MinValue;
+        f.D.StepUntil(() =>
+        {
+            var at = bus.Position;
+            if (MathF.Abs(at.X + 61f) < 3f && MathF.Abs(at.Z - 49.78f) < 2f) top = MathF.Max(top, at.Y);
+            else if (at.Z > 60f) ground = MathF.Min(ground, at.Y);
+            return f.D.Runtime.QuitRequested;
+        }, 500f);
+        var line = f.D.LogLines.LastOrDefault(l => l.StartsWith("result: ", StringComparison.Ordinal)) ?? "(no result)";
+        output.WriteLine($"{line}; bus at {ground:0.00} m on the ground, {top:0.00} m on the ramp's top");
+        Assert.StartsWith("result: complete level=38 ", line);
+        Assert.Equal(0, f.Failed.vlcTriggerCount);
+        // The ramp is 0.4 m high: the bus rides on its flat top, not through it or over thin air.
+        Assert.InRange(top - ground, 0.3f, 0.5f);
+    }
 }

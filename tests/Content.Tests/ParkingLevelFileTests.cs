@@ -23,12 +23,45 @@ public sealed class ParkingLevelFileTests
         Assert.True(levels.Skip(50).Average(l => l.Path().Length) > 2.5f * levels.Take(10).Average(l => l.Path().Length));
         Assert.True(levels.Skip(50).Average(l => l.Mat.Width) < levels.Take(10).Average(l => l.Mat.Width));
         Assert.Equal(60, levels.Select(l => (l.Mat.Pose.At, l.Route.Via.Count)).Distinct().Count());
+        // A few of the late courses drive over a ramp, higher as they go.
+        var ramps = levels.Where(l => l.Ramp is not null).ToList();
+        Assert.Equal(new[] { 38, 43, 47, 51, 55, 58 }, ramps.Select(l => l.Index));
+        Assert.True(ramps[^1].Ramp!.Height > ramps[0].Ramp!.Height);
+    }
+
+    [Theory]
+    [InlineData("steep", "ramp.size", "too steep")]
+    [InlineData("high", "ramp.size", "m high")]
+    [InlineData("narrow", "ramp.size", "wide")]
+    [InlineData("across", "ramp.at", "stands across the route")]
+    [InlineData("off the route", "ramp.at", "not on the route")]
+    [InlineData("at the start", "ramp.at", "too close to the start")]
+    [InlineData("cone on it", "cones[", "stands on the ramp")]
+    public void ARampTheBusCannotDriveOverIsNamed(string fault, string field, string problem)
+    {
+        var levels = ParkingLevelFile.Shipped().ToList();
+        var l = levels[38];
+        var r = l.Ramp!;
+        levels[38] = fault switch
+        {
+            "steep" => l with { Ramp = r with { Length = 1.5f } },
+            "high" => l with { Ramp = r with { Height = 1.6f, Length = 10f } },
+            "narrow" => l with { Ramp = r with { Width = 3f } },
+            "across" => l with { Ramp = r with { Pose = r.Pose with { Heading = 90f } } },
+            "off the route" => l with { Ramp = r with { Pose = r.Pose with { At = r.Pose.At + new System.Numerics.Vector2(15f, 0f) } } },
+            "at the start" => l with { Ramp = r with { Pose = r.Pose with { At = l.Start.At + l.Start.Forward * 12f } } },
+            _ => l with { Cones = l.Cones.Append(r.Pose.At + r.Pose.Right * 1.5f).ToList() },
+        };
+        var faults = ParkingCourseRules.Check(levels, "PlayMode.levels.json");
+        Assert.Contains(faults, x => x.Where.StartsWith($"level 39 \"{l.Title}\", {field}", StringComparison.Ordinal) && x.Problem.Contains(problem));
     }
 
     [Theory]
     [InlineData("\"size\": [4.8, 15]", "\"size\": [2, 15]", "level 1 \"First Steps\", mat.size", "wide")]
     [InlineData("\"title\": \"Straight Ahead\"", "\"title\": \"Straight Ahead\", \"colour\": 3", "level 2 \"Straight Ahead\"", "colour")]
     [InlineData("\"start\": { \"at\": [0, 21]", "\"start\": { \"at\": [0, 500]", "level 1 \"First Steps\", start.at", "outside the yard")]
+    [InlineData("\"ramp\": { \"at\"", "\"ramp\": { \"slope\": 3, \"at\"", "level 39 \"Side Street Reverse\" ramp", "slope")]
+    [InlineData("\"size\": [6, 3.2, 0.4]", "\"size\": [6, 3.2]", "level 39 \"Side Street Reverse\" ramp", "size")]
     public void ABrokenLevelNamesTheFileTheLevelAndTheField(string find, string replace, string where, string problem)
     {
         Assert.Contains(find, Shipped);

@@ -89,7 +89,7 @@ public static class ParkingLevelFile
         if (e.ValueKind != JsonValueKind.Object) throw r.Fail(w, "must be an object");
         string title = r.String(e, "title", w);
         w = $"level {index + 1} \"{title}\"";
-        r.OnlyKnown(e, w, "title", "start", "mat", "route", "cones", "barriers", "parkedCars");
+        r.OnlyKnown(e, w, "title", "start", "mat", "route", "cones", "barriers", "parkedCars", "ramp");
         var sj = r.Object(e, "start", w);
         r.OnlyKnown(sj, w + " start", "at", "heading");
         var start = r.Pose(sj, w + " start");
@@ -127,6 +127,15 @@ public static class ParkingLevelFile
                 throw r.Fail(cw + ".colour", $"'{colour}' is not one of {string.Join(", ", LevelFile.Colours)}");
             cars.Add(new ParkedCarData(colour, r.Pose(cj[k], cw)));
         }
-        return new ParkingLevel(index, title, start, mat, new RouteData(title, via), cones, barriers, cars);
+        RampData? ramp = null;
+        if (r.Has(e, "ramp"))
+        {
+            var rj = r.Object(e, "ramp", w);
+            string aw = w + " ramp";
+            r.OnlyKnown(rj, aw, "at", "heading", "size");
+            var rs = r.Sizes(rj, "size", aw, 3, max: 50f);
+            ramp = new RampData(r.Pose(rj, aw), rs[0], rs[1], rs[2]);
+        }
+        return new ParkingLevel(index, title, start, mat, new RouteData(title, via), cones, barriers, cars, ramp);
     }
 }

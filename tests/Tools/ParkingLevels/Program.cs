@@ -129,6 +129,9 @@ static class Course
         int side = i % 4 < 2 ? 1 : -1;
         // A backed-into mat lies across the end of the last leg: that leg ends with the turn into its line.
         if (kind == MatKind.Reverse) moves[^1] = (moves[^1].Length, 90f * side);
+        // Ramp levels get a long first straight to lay the ramp on, with a run up and room to settle after it.
+        int rampRank = Array.IndexOf(RampLevels, i);
+        if (rampRank >= 0) moves[0] = (moves[0].Length + 30f, moves[0].Turn);
         Roomy(moves);
         float lane = 4.6f - 1.35f * i / 59f;
         float spacing = 5.2f - 0.8f * i / 59f;
@@ -174,6 +177,7 @@ static class Course
         var route = new RouteData(title, via);
         var draft = new ParkingLevel(i, title, start, mat, route, Array.Empty<Vector2>(), Array.Empty<GroundPose>(), Array.Empty<ParkedCarData>());
         var path = draft.Path();
+        var ramp = rampRank >= 0 ? PlaceRamp(path, rampRank) : null;
 
         // Cones down both sides of the forward leg, then around the mat's sides and far end.
         var cones = new List<Vector2>();
@@ -221,6 +225,7 @@ static class Course
         foreach (var c in cones)
         {
             if (matFoot.Distance(c) < 0.3f) continue;
+            if (ramp is not null && ParkingCourseRules.RampFoot(ramp).Distance(c) < 0.7f) continue;
             if (Blocks(path, new Footprint(new GroundPose(c, 0f), 0.6f, 0.6f, "cone"), 0.9f)) continue;
             if (keep.Any(k => Vector2.Distance(k, c) < 1.3f)) continue;
             keep.Add(c);
@@ -230,8 +235,35 @@ static class Course
         keep.RemoveAll(c => cars.Any(car => new Footprint(car.Pose, ParkedCarData.Width + 0.8f, ParkedCarData.Length + 0.8f, "").Distance(c) <= 0f)
             || barriers.Any(b => new Footprint(b, 3f, 1.2f, "").Distance(c) <= 0f));
 
-        var level = draft with { Cones = keep, Barriers = barriers, ParkedCars = cars };
+        var level = draft with { Cones = keep, Barriers = barriers, ParkedCars = cars, Ramp = ramp };
         return Centre(level);
+    }
+
+    /// <summary>The levels that drive over a ramp on the way to the mat, easiest first.</summary>
+    static readonly int[] RampLevels = { 38, 43, 47, 51, 55, 58 };
+
+    /// <summary>
+    /// A ramp centred on the longest straight of the forward route, clear of the start and with a bus length of
+    /// straight before and after it; higher (at the same gentle slope) on later levels.
+    /// </summary>
+    static RampData PlaceRamp(RoutePath path, int rank)
+    {
+        float height = 0.4f + 0.05f * rank, slope = MathF.Round(height * 8f, 1), width = rank < 3 ? 6f : 5.6f;
+        float half = slope + MarkerModels.RampTop * 0.5f, room = ParkingCourseRules.BusLength * 0.5f + 1.5f;
+        var pts = path.Points;
+        float bestLo = 0f, bestHi = -1f, bestHeading = 0f;
+        int k = 0;
+        while (k < pts.Count && !pts[k].Reverse)
+        {
+            int j = k;
+            while (j + 1 < pts.Count && !pts[j + 1].Reverse && MathF.Abs(Engine.MathUtil.Wrap180(pts[j + 1].Heading - pts[k].Heading)) < 0.2f) j++;
+            float lo = MathF.Max(pts[k].Distance + half + room, half + ParkingCourseRules.BusLength + 2f), hi = pts[j].Distance - half - room;
+            if (hi - lo > bestHi - bestLo) (bestLo, bestHi, bestHeading) = (lo, hi, pts[k].Heading);
+            k = j + 1;
+        }
+        if (bestHi < bestLo) throw new InvalidOperationException("no straight long enough for a ramp");
+        var at = path.At((bestLo + bestHi) * 0.5f).At;
+        return new RampData(new GroundPose(new Vector2(MathF.Round(at.X, 2), MathF.Round(at.Y, 2)), MathF.Round(Norm(bestHeading), 2)), width, slope, MathF.Round(height, 2));
     }
 
     /// <summary>Lengthens legs so every bend can be driven on the route's full 12 m radius.</summary>
@@ -273,6 +305,7 @@ static class Course
             Cones = l.Cones.Select(c => c + shift).ToList(),
             Barriers = l.Barriers.Select(Move).ToList(),
             ParkedCars = l.ParkedCars.Select(c => c with { Pose = Move(c.Pose) }).ToList(),
+            Ramp = l.Ramp is null ? null : l.Ramp with { Pose = Move(l.Ramp.Pose) },
         };
     }
 
@@ -293,7 +326,8 @@ static class Json
         b.AppendLine("    \"The sixty parking courses of the practice grounds, level 1 first (written by tests/Tools/ParkingLevels).\",");
         b.AppendLine("    \"Points are [x, z] in metres (x east, z south); headings are compass degrees (0 north, 90 east).\",");
         b.AppendLine("    \"The mat's heading is the way the parked bus faces; reverse mats are backed into. The route lists the corners the bus\",");
-        b.AppendLine("    \"drives through from its start to the mat's approach; cones topple, barriers and parked cars are solid.\"");
+        b.AppendLine("    \"drives through from its start to the mat's approach; cones topple, barriers and parked cars are solid.\",");
+        b.AppendLine("    \"A ramp is driven over along its heading; its size is [width, length of each slope, height] around an 8 m flat top.\"");
         b.AppendLine("  ],");
         b.AppendLine("  \"levels\": [");
         for (int k = 0; k < levels.Count; k++)
@@ -306,7 +340,8 @@ static class Json
             b.AppendLine($"      \"route\": [{string.Join(", ", l.Route.Via.Select(P))}],");
             b.AppendLine($"      \"cones\": [{string.Join(", ", l.Cones.Select(P))}],");
             b.AppendLine($"      \"barriers\": [{string.Join(", ", l.Barriers.Select(x => $"{{ \"at\": {P(x.At)}, \"heading\": {N(x.Heading)} }}"))}],");
-            b.AppendLine($"      \"parkedCars\": [{string.Join(", ", l.ParkedCars.Select(c => $"{{ \"colour\": \"{c.Colour}\", \"at\": {P(c.Pose.At)}, \"heading\": {N(c.Pose.Heading)} }}"))}]");
+            b.AppendLine($"      \"parkedCars\": [{string.Join(", ", l.ParkedCars.Select(c => $"{{ \"colour\": \"{c.Colour}\", \"at\": {P(c.Pose.At)}, \"heading\": {N(c.Pose.Heading)} }}"))}]{(l.Ramp is null ? "" : ",")}");
+            if (l.Ramp is { } r) b.AppendLine($"      \"ramp\": {{ \"at\": {P(r.Pose.At)}, \"heading\": {N(r.Pose.Heading)}, \"size\": [{N(r.Width)}, {N(r.Length)}, {N(r.Height)}] }}");
             b.AppendLine(k == levels.Count - 1 ? "    }" : "    },");
         }
         b.AppendLine("  ]");
