@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.RegularExpressions;
 using Engine;
 
@@ -27,6 +28,29 @@ public sealed class ParkingLevelFileTests
         var ramps = levels.Where(l => l.Ramp is not null).ToList();
         Assert.Equal(new[] { 38, 43, 47, 51, 55, 58 }, ramps.Select(l => l.Index));
         Assert.True(ramps[^1].Ramp!.Height > ramps[0].Ramp!.Height);
+        // And a few end parallel parked: backed in sideways along a kerb, between cars parked nose to tail.
+        var kerbSide = levels.Where(l => l.Parallel).ToList();
+        Assert.Equal(new[] { 33, 41, 49, 53, 57 }, kerbSide.Select(l => l.Index));
+        Assert.Equal(new[] { 1, -1, 1, -1, 1 }, kerbSide.Select(l => l.KerbSide));
+        foreach (var l in kerbSide)
+        {
+            var m = l.Mat.Pose;
+            float Along(Vector2 p) => Vector2.Dot(p - m.At, m.Forward);
+            float Across(Vector2 p) => Vector2.Dot(p - m.At, m.Right) * l.KerbSide;
+            Assert.True(l.Mat.Reverse);
+            Assert.Contains(l.ParkedCars, c => MathF.Abs(Across(c.Pose.At)) < 0.5f && Along(c.Pose.At) is > 9f and < 16f);
+            Assert.Contains(l.ParkedCars, c => MathF.Abs(Across(c.Pose.At)) < 0.5f && Along(c.Pose.At) is < -9f and > -16f);
+            Assert.Contains(l.Barriers, b => Across(b.At) is > 2f and < 5f && MathF.Abs(Along(b.At)) < 2f);
+            // The bus passes the gap in the lane beside it, then backs in turning about 30 degrees off and straight again.
+            var path = l.Path();
+            Assert.Equal(-4.2f, Across(path.TurnPoint), 0.01f);
+            var back = path.Points.Where(p => p.Reverse).ToList();
+            float most = back.Max(p => MathF.Abs(MathUtil.Wrap180(p.Heading - m.Heading)));
+            Assert.InRange(most, 30f, 40f);
+            Assert.Equal(m.Heading, back[^1].Heading, 0.5f);
+            Assert.Equal(m.At.X, back[^1].At.X, 0.01f);
+            Assert.Equal(m.At.Y, back[^1].At.Y, 0.01f);
+        }
     }
 
     [Theory]
@@ -62,6 +86,8 @@ public sealed class ParkingLevelFileTests
     [InlineData("\"start\": { \"at\": [0, 21]", "\"start\": { \"at\": [0, 500]", "level 1 \"First Steps\", start.at", "outside the yard")]
     [InlineData("\"ramp\": { \"at\"", "\"ramp\": { \"slope\": 3, \"at\"", "level 39 \"Side Street Reverse\" ramp", "slope")]
     [InlineData("\"size\": [6, 3.2, 0.4]", "\"size\": [6, 3.2]", "level 39 \"Side Street Reverse\" ramp", "size")]
+    [InlineData("\"reverse\": true, \"kerb\": \"right\"", "\"reverse\": true, \"kerb\": \"up\"", "level 34 \"Kerb Side\" mat.kerb", "not \"left\" or \"right\"")]
+    [InlineData("\"reverse\": true, \"kerb\": \"right\"", "\"kerb\": \"right\"", "level 34 \"Kerb Side\" mat.kerb", "backed into")]
     public void ABrokenLevelNamesTheFileTheLevelAndTheField(string find, string replace, string where, string problem)
     {
         Assert.Contains(find, Shipped);

@@ -96,9 +96,20 @@ public static class ParkingLevelFile
 
         var mj = r.Object(e, "mat", w);
         string mw = w + " mat";
-        r.OnlyKnown(mj, mw, "at", "heading", "size", "reverse");
+        r.OnlyKnown(mj, mw, "at", "heading", "size", "reverse", "kerb");
         var size = r.Numbers(mj, "size", mw, 2);
         var mat = new SpotData("Mat", r.Pose(mj, mw), size[0], size[1], r.Bool(mj, "reverse", mw, false), true);
+        int kerb = 0;
+        if (r.Has(mj, "kerb"))
+        {
+            kerb = r.String(mj, "kerb", mw) switch
+            {
+                "right" => 1,
+                "left" => -1,
+                var other => throw r.Fail(mw + ".kerb", $"'{other}' is not \"left\" or \"right\""),
+            };
+            if (!mat.Reverse) throw r.Fail(mw + ".kerb", "a kerb-side mat is backed into: it needs \"reverse\": true");
+        }
 
         var via = new List<Vector2>();
         var viaJson = r.Array(e, "route", w);
@@ -136,6 +147,6 @@ public static class ParkingLevelFile
             var rs = r.Sizes(rj, "size", aw, 3, max: 50f);
             ramp = new RampData(r.Pose(rj, aw), rs[0], rs[1], rs[2]);
         }
-        return new ParkingLevel(index, title, start, mat, new RouteData(title, via), cones, barriers, cars, ramp);
+        return new ParkingLevel(index, title, start, mat, new RouteData(title, via), cones, barriers, cars, ramp, kerb);
     }
 }
