@@ -141,7 +141,8 @@ public sealed class ParkingAutopilot : Component
             if (v < -0.3f) { mode = Mode.Reverse; index = reverseStart; }
             return;
         }
-        // Backing up: hold the rear axle on the straight line into the mat by steering on the heading error.
+        // Backing up: hold the rear axle on the line into the mat by steering on the heading error. Into a kerb-side
+        // mat the line is two arcs; aiming at its heading two metres further back gives full lock, then counter-lock.
         var line = p.Points[Math.Min(index + 4, p.Points.Count - 1)];
         var dir = GroundPose.Direction(line.Heading);
         var rear = pos - facing * rearAxle;

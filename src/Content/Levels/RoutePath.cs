@@ -67,6 +67,49 @@ public sealed class RoutePath
         return path;
     }
 
+    /// <summary>
+    /// A kerb-side spot between parked cars: the vehicle drives past it in the lane <paramref name="offset"/> metres
+    /// out from it, stops, and reverses in on two arcs of <paramref name="radius"/> (full lock toward the kerb, then
+    /// counter-lock) that end straight in the spot. <paramref name="kerbSide"/> is +1 with the kerb on the right.
+    /// </summary>
+    public static RoutePath ForParallel(StageData stage, float kerbSide, float offset, float radius)
+    {
+        var spot = stage.Spot;
+        var f = spot.Pose.Forward;
+        var k = spot.Pose.Right * kerbSide;
+        float theta = MathF.Acos(1f - offset / (2f * radius)), along = 2f * radius * MathF.Sin(theta), end = 0.5f;
+        Vector2 W(float u, float v) => spot.Pose.At + f * u + k * v;
+        var turn = W(end + along, -offset);
+        var corners = new List<Vector2> { stage.Start.At };
+        corners.AddRange(stage.Route.Via);
+        corners.Add(turn);
+        var path = new RoutePath(new List<Vector2>(corners) { spot.Pose.At });
+        path.AddRounded(corners, endStraight: 8f, reverse: false);
+        path.ForwardLength = path.Length;
+        path.TurnPoint = turn;
+        int steps = Math.Max(2, (int)MathF.Ceiling(theta * radius / Step));
+        // Facing stays along the kerb's way, turned out by phi: (cos phi) forward, (sin phi) away from the kerb.
+        float Facing(float phi) => GroundPose.HeadingOf(f * MathF.Cos(phi) - k * MathF.Sin(phi));
+        for (int s = 1; s <= steps; s++)
+        {
+            float phi = theta * s / steps;
+            path.AppendFacing(W(end + along - radius * MathF.Sin(phi), -offset + radius * (1f - MathF.Cos(phi))), Facing(phi));
+        }
+        for (int s = steps - 1; s >= 0; s--)
+        {
+            float phi = theta * s / steps;
+            path.AppendFacing(W(end + radius * MathF.Sin(phi), -radius * (1f - MathF.Cos(phi))), Facing(phi));
+        }
+        path.AddStraight(W(end, 0f), spot.Pose.At, GroundPose.HeadingOf(-f), reverse: true, skipFirst: true);
+        return path;
+    }
+
+    void AppendFacing(Vector2 p, float facing)
+    {
+        float d = points[^1].Distance + Vector2.Distance(points[^1].At, p);
+        points.Add(new PathPoint(p, Engine.MathUtil.Wrap360(facing), true, d));
+    }
+
     /// <summary>The sample nearest to a distance along the path.</summary>
     public PathPoint At(float distance)
     {

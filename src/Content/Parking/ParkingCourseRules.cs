@@ -69,6 +69,7 @@ public static class ParkingCourseRules
             int k = path.TightestCorner - 1;
             Fail(k >= 0 && k < level.Route.Via.Count ? $"route[{k}]" : "mat", $"bends on a {LevelFileReader.Fmt(path.MinRadius)} m radius there; a bus needs at least {LevelFileReader.Fmt(MinBend)} m");
         }
+        if (level.Ramp is not null) CheckRamp(level, path, Fail);
         var reported = new HashSet<string>();
         foreach (var (body, along) in Sweep(path, Clearance))
         {
@@ -81,6 +82,54 @@ public static class ParkingCourseRules
             if (Outside(body.Pose.At)) { Fail("route", $"leaves the yard at {P(body.Pose.At)}"); break; }
         }
     }
+
+    /// <summary>Ramp sizes a bus drives over: metres of height, of slope per metre of height, of width.</summary>
+    public const float RampMinHeight = 0.2f, RampMaxHeight = 1f, RampSlopePerHeight = 6f, RampMinWidth = 5f, RampMaxWidth = 9f;
+
+    /// <summary>The ground a ramp covers: both slopes and its flat top.</summary>
+    public static Footprint RampFoot(RampData r) => new(r.Pose, r.Width, r.Length * 2f + MarkerModels.RampTop, "ramp");
+
+    // A ramp is there to be driven over: the route runs along it, forward, over its whole length, with the bus inside
+    // its width; nothing stands on it and it stays in the yard.
+    static void CheckRamp(ParkingLevel level, RoutePath path, Action<string, string> fail)
+    {
+        var r = level.Ramp!;
+        string F(float v) => LevelFileReader.Fmt(v);
+        if (r.Height < RampMinHeight || r.Height > RampMaxHeight) fail("ramp.size", $"is {F(r.Height)} m high; a bus drives over {F(RampMinHeight)} to {F(RampMaxHeight)} m");
+        if (r.Length < r.Height * RampSlopePerHeight) fail("ramp.size", $"is too steep for a bus: {F(r.Length)} m of slope for {F(r.Height)} m, at least {F(RampSlopePerHeight)} m per metre of height");
+        if (r.Width < RampMinWidth || r.Width > RampMaxWidth) fail("ramp.size", $"is {F(r.Width)} m wide; ramps are {F(RampMinWidth)} to {F(RampMaxWidth)} m");
+        var foot = RampFoot(r);
+        foreach (var c in foot.Corners())
+            if (MathF.Abs(c.X) > YardHalf || MathF.Abs(c.Y) > YardHalf) { fail("ramp.at", $"reaches outside the yard (±{YardHalf} m)"); break; }
+        for (int k = 0; k < level.Cones.Count; k++)
+            if (foot.Distance(level.Cones[k]) < ConeRadius + 0.2f) fail($"cones[{k}]", "stands on the ramp");
+        for (int k = 0; k < level.Barriers.Count; k++)
+            if (foot.Overlaps(new Footprint(level.Barriers[k], 2.4f, 0.5f, "barrier"))) fail($"barriers[{k}]", "stands on the ramp");
+        for (int k = 0; k < level.ParkedCars.Count; k++)
+            if (foot.Overlaps(new Footprint(level.ParkedCars[k].Pose, ParkedCarData.Width, ParkedCarData.Length, "car"))) fail($"parkedCars[{k}]", "stands on the ramp");
+        if (foot.Overlaps(new Footprint(level.Mat.Pose, level.Mat.Width, level.Mat.Length, "mat"))) fail("ramp.at", "lies on the mat");
+        if (foot.Distance(level.Start.At) < BusLength) fail("ramp.at", "is too close to the start: the bus needs a run up to it");
+
+        float margin = BusWidth * 0.5f + Clearance, half = foot.Length * 0.5f;
+        bool over = false;
+        foreach (var p in path.Points)
+        {
+            if (foot.Distance(p.At) >= margin + BusLength * 0.5f) continue;
+            float off = MathF.Abs(MathUtil.Wrap180(p.Heading - r.Pose.Heading));
+            var d = p.At - r.Pose.At;
+            float along = Vector2.Dot(d, r.Pose.Forward), side = MathF.Abs(Vector2.Dot(d, r.Pose.Right));
+            if (MathF.Abs(along) > half + BusLength * 0.5f) continue;
+            if (p.Reverse || (off > 3f && off < 177f) || side > (r.Width - BusWidth) * 0.5f - Clearance)
+            {
+                fail("ramp.at", $"stands across the route at {P(p.At)}: lay it along a straight of the route, wider than the bus");
+                return;
+            }
+            if (MathF.Abs(along) < 0.5f) over = true;
+        }
+        if (!over) fail("ramp.at", "is not on the route: the bus must drive over it");
+    }
+
+    static string P(Vector2 p) => $"[{LevelFileReader.Fmt(p.X)}, {LevelFileReader.Fmt(p.Y)}]";
 
     /// <summary>Whether a body footprint touches an obstacle's.</summary>
     public static bool Hits(Footprint body, Footprint thing) => body.Overlaps(thing) || Touches(body, thing);

@@ -89,16 +89,27 @@ public static class ParkingLevelFile
         if (e.ValueKind != JsonValueKind.Object) throw r.Fail(w, "must be an object");
         string title = r.String(e, "title", w);
         w = $"level {index + 1} \"{title}\"";
-        r.OnlyKnown(e, w, "title", "start", "mat", "route", "cones", "barriers", "parkedCars");
+        r.OnlyKnown(e, w, "title", "start", "mat", "route", "cones", "barriers", "parkedCars", "ramp");
         var sj = r.Object(e, "start", w);
         r.OnlyKnown(sj, w + " start", "at", "heading");
         var start = r.Pose(sj, w + " start");
 
         var mj = r.Object(e, "mat", w);
         string mw = w + " mat";
-        r.OnlyKnown(mj, mw, "at", "heading", "size", "reverse");
+        r.OnlyKnown(mj, mw, "at", "heading", "size", "reverse", "kerb");
         var size = r.Numbers(mj, "size", mw, 2);
         var mat = new SpotData("Mat", r.Pose(mj, mw), size[0], size[1], r.Bool(mj, "reverse", mw, false), true);
+        int kerb = 0;
+        if (r.Has(mj, "kerb"))
+        {
+            kerb = r.String(mj, "kerb", mw) switch
+            {
+                "right" => 1,
+                "left" => -1,
+                var other => throw r.Fail(mw + ".kerb", $"'{other}' is not \"left\" or \"right\""),
+            };
+            if (!mat.Reverse) throw r.Fail(mw + ".kerb", "a kerb-side mat is backed into: it needs \"reverse\": true");
+        }
 
         var via = new List<Vector2>();
         var viaJson = r.Array(e, "route", w);
@@ -127,6 +138,15 @@ public static class ParkingLevelFile
                 throw r.Fail(cw + ".colour", $"'{colour}' is not one of {string.Join(", ", LevelFile.Colours)}");
             cars.Add(new ParkedCarData(colour, r.Pose(cj[k], cw)));
         }
-        return new ParkingLevel(index, title, start, mat, new RouteData(title, via), cones, barriers, cars);
+        RampData? ramp = null;
+        if (r.Has(e, "ramp"))
+        {
+            var rj = r.Object(e, "ramp", w);
+            string aw = w + " ramp";
+            r.OnlyKnown(rj, aw, "at", "heading", "size");
+            var rs = r.Sizes(rj, "size", aw, 3, max: 50f);
+            ramp = new RampData(r.Pose(rj, aw), rs[0], rs[1], rs[2]);
+        }
+        return new ParkingLevel(index, title, start, mat, new RouteData(title, via), cones, barriers, cars, ramp, kerb);
     }
 }

@@ -195,6 +195,14 @@ public sealed partial class PlayModeScene
         var cars = SceneKit.Node(scene, "ParkedCars", course.Transform);
         for (int k = 0; k < level.ParkedCars.Count; k++)
             VehicleFactory.ParkedCar(scene, $"Car {k + 1}", cars.Transform, level.ParkedCars[k].Colour, level.ParkedCars[k].Pose);
+        if (level.Ramp is { } r)
+        {
+            // Drawn and collided from the same mesh, so the bus climbs exactly what the player sees.
+            var ramp = SceneKit.At(scene, "Ramp", course.Transform, r.Pose);
+            var rampMesh = MarkerModels.Ramp(r.Width, r.Length, r.Height);
+            SceneKit.Draw(ramp, rampMesh);
+            ramp.AddComponent<MeshCollider>().Mesh = rampMesh;
+        }
 
         // The mat: painted bay with its "P" at the far end, a green frame, and the trigger the finish and the coins use.
         var m = level.Mat;

@@ -23,7 +23,7 @@ static string FindRepo()
     return d?.FullName ?? throw new InvalidOperationException("run inside the repository");
 }
 
-enum MatKind { Forward, Angled, Between, Reverse }
+enum MatKind { Forward, Angled, Between, Reverse, Parallel }
 
 static class Course
 {
@@ -123,12 +123,27 @@ static class Course
         return (m, kind);
     }
 
+    /// <summary>The levels that end parked along a kerb between two cars.</summary>
+    static readonly int[] ParallelLevels = { 33, 41, 49, 53, 57 };
+    static readonly string[] ParallelTitles = { "Kerb Side", "Parallel Park", "Between Two Cars", "Kerbside Squeeze", "Parallel Master" };
+
     public static ParkingLevel Make(int i)
     {
         var (moves, kind) = Recipe(i);
+        int parallelRank = Array.IndexOf(ParallelLevels, i);
+        string? parallelTitle = null;
+        if (parallelRank >= 0)
+        {
+            TitleFor(kind, i);  // the other courses keep their names
+            parallelTitle = ParallelTitles[parallelRank];
+            kind = MatKind.Parallel;
+        }
         int side = i % 4 < 2 ? 1 : -1;
         // A backed-into mat lies across the end of the last leg: that leg ends with the turn into its line.
         if (kind == MatKind.Reverse) moves[^1] = (moves[^1].Length, 90f * side);
+        // Ramp levels get a long first straight to lay the ramp on, with a run up and room to settle after it.
+        int rampRank = Array.IndexOf(RampLevels, i);
+        if (rampRank >= 0) moves[0] = (moves[0].Length + 30f, moves[0].Turn);
         Roomy(moves);
         float lane = 4.6f - 1.35f * i / 59f;
         float spacing = 5.2f - 0.8f * i / 59f;
@@ -146,8 +161,17 @@ static class Course
         var dir = GroundPose.Direction(heading);
         SpotData mat;
         var via = pts.Skip(1).ToList();
+        int kerb = 0;
         switch (kind)
         {
+            case MatKind.Parallel:
+            {
+                // Along the kerb on the right or the left of the last leg, a little way on.
+                kerb = parallelRank % 2 == 0 ? 1 : -1;
+                var at = end + dir * (matL * 0.5f + 18f) + GroundPose.Direction(heading + 90f) * (kerb * ParkingLevel.ParallelOffset);
+                mat = new SpotData("Mat", new GroundPose(at, Norm(heading)), 4.2f, 18f, true, true);
+                break;
+            }
             case MatKind.Reverse:
             {
                 // Turn into the bay's line behind it, drive through it and on, then back into it along the same line.
@@ -170,10 +194,11 @@ static class Course
                 break;
         }
         var start = new GroundPose(Vector2.Zero, 0f);
-        string title = i < 6 || i == 18 ? Titles[i] : TitleFor(kind, i);
+        string title = parallelTitle ?? (i < 6 || i == 18 ? Titles[i] : TitleFor(kind, i));
         var route = new RouteData(title, via);
-        var draft = new ParkingLevel(i, title, start, mat, route, Array.Empty<Vector2>(), Array.Empty<GroundPose>(), Array.Empty<ParkedCarData>());
+        var draft = new ParkingLevel(i, title, start, mat, route, Array.Empty<Vector2>(), Array.Empty<GroundPose>(), Array.Empty<ParkedCarData>(), null, kerb);
         var path = draft.Path();
+        var ramp = rampRank >= 0 ? PlaceRamp(path, rampRank) : null;
 
         // Cones down both sides of the forward leg, then around the mat's sides and far end.
         var cones = new List<Vector2>();
@@ -187,7 +212,7 @@ static class Course
         var mp = mat.Pose;
         float hw = mat.Width * 0.5f + 0.9f, hl = mat.Length * 0.5f;
         float far = mat.Reverse ? -hl - 0.9f : -hl - 0.9f;
-        for (float t = -hl; t <= hl + 0.01f; t += 3f)
+        for (float t = -hl; t <= hl + 0.01f && kerb == 0; t += 3f)
         {
             cones.Add(mp.Local(mat.Reverse ? t : -t, hw));
             cones.Add(mp.Local(mat.Reverse ? t : -t, -hw));
@@ -210,10 +235,25 @@ static class Course
                 cars.Add(new ParkedCarData(CarColours[(i + cars.Count) % CarColours.Length], new GroundPose(at, carHeading)));
             }
         }
+        if (kerb != 0)
+        {
+            // Two cars parked nose to tail each end of the gap, and the kerb: a row of barriers just clear of the
+            // rear's swing as the bus backs in.
+            foreach (float u in new[] { 13.2f, 18.6f, -12.6f, -18f })
+                cars.Add(new ParkedCarData(CarColours[(i + cars.Count) % CarColours.Length], new GroundPose(mp.Local(u, 0f), mp.Heading)));
+            float swing = 0f;
+            foreach (var (body, along) in ParkingCourseRules.Sweep(path, ParkingCourseRules.Clearance))
+                if (along > path.ForwardLength)
+                    foreach (var c in body.Corners()) swing = MathF.Max(swing, Vector2.Dot(c - mp.At, mp.Right) * kerb);
+            float kerbLine = MathF.Max(mat.Width * 0.5f + 0.6f, swing + 1.25f);
+            for (float u = -20f; u <= 20.01f; u += 2.5f) barriers.Add(new GroundPose(mp.Local(u, kerbLine * kerb), Norm(mp.Heading + 90f)));
+            float past = Vector2.Dot(path.TurnPoint - mp.At, mp.Forward) + ParkingCourseRules.BusLength * 0.5f + 8f;
+            for (float x = -2.5f; x <= 2.51f; x += 2.5f) barriers.Add(new GroundPose(mp.Local(past, x - kerb * ParkingLevel.ParallelOffset), Norm(mp.Heading + 90f)));
+        }
         // A barrier row closes the course behind the mat.
         // (Backed-into mats are closed beyond the point the bus stops to reverse.)
         float back = mat.Reverse ? hl + 3f + RoutePath.PullPast + 7f : hl + 3f;
-        for (float x = -2.5f; x <= 2.51f; x += 2.5f) barriers.Add(new GroundPose(mp.Local(back, x), Norm(mp.Heading + 90f)));
+        for (float x = -2.5f; x <= 2.51f && kerb == 0; x += 2.5f) barriers.Add(new GroundPose(mp.Local(back, x), Norm(mp.Heading + 90f)));
 
         // Take out what the swept bus would touch (with room to spare), cones on the mat, and cones too close together.
         var keep = new List<Vector2>();
@@ -221,17 +261,45 @@ static class Course
         foreach (var c in cones)
         {
             if (matFoot.Distance(c) < 0.3f) continue;
+            if (ramp is not null && ParkingCourseRules.RampFoot(ramp).Distance(c) < 0.7f) continue;
             if (Blocks(path, new Footprint(new GroundPose(c, 0f), 0.6f, 0.6f, "cone"), 0.9f)) continue;
             if (keep.Any(k => Vector2.Distance(k, c) < 1.3f)) continue;
             keep.Add(c);
         }
-        cars.RemoveAll(c => Blocks(path, new Footprint(c.Pose, ParkedCarData.Width, ParkedCarData.Length, "car"), 0.9f));
-        barriers.RemoveAll(b => Blocks(path, new Footprint(b, 2.4f, 0.5f, "barrier"), 0.9f));
+        if (kerb == 0) cars.RemoveAll(c => Blocks(path, new Footprint(c.Pose, ParkedCarData.Width, ParkedCarData.Length, "car"), 0.9f));
+        if (kerb == 0) barriers.RemoveAll(b => Blocks(path, new Footprint(b, 2.4f, 0.5f, "barrier"), 0.9f));
         keep.RemoveAll(c => cars.Any(car => new Footprint(car.Pose, ParkedCarData.Width + 0.8f, ParkedCarData.Length + 0.8f, "").Distance(c) <= 0f)
             || barriers.Any(b => new Footprint(b, 3f, 1.2f, "").Distance(c) <= 0f));
 
-        var level = draft with { Cones = keep, Barriers = barriers, ParkedCars = cars };
+        var level = draft with { Cones = keep, Barriers = barriers, ParkedCars = cars, Ramp = ramp };
         return Centre(level);
+    }
+
+    /// <summary>The levels that drive over a ramp on the way to the mat, easiest first.</summary>
+    static readonly int[] RampLevels = { 38, 43, 47, 51, 55, 58 };
+
+    /// <summary>
+    /// A ramp centred on the longest straight of the forward route, clear of the start and with a bus length of
+    /// straight before and after it; higher (at the same gentle slope) on later levels.
+    /// </summary>
+    static RampData PlaceRamp(RoutePath path, int rank)
+    {
+        float height = 0.4f + 0.05f * rank, slope = MathF.Round(height * 8f, 1), width = rank < 3 ? 6f : 5.6f;
+        float half = slope + MarkerModels.RampTop * 0.5f, room = ParkingCourseRules.BusLength * 0.5f + 1.5f;
+        var pts = path.Points;
+        float bestLo = 0f, bestHi = -1f, bestHeading = 0f;
+        int k = 0;
+        while (k < pts.Count && !pts[k].Reverse)
+        {
+            int j = k;
+            while (j + 1 < pts.Count && !pts[j + 1].Reverse && MathF.Abs(Engine.MathUtil.Wrap180(pts[j + 1].Heading - pts[k].Heading)) < 0.2f) j++;
+            float lo = MathF.Max(pts[k].Distance + half + room, half + ParkingCourseRules.BusLength + 2f), hi = pts[j].Distance - half - room;
+            if (hi - lo > bestHi - bestLo) (bestLo, bestHi, bestHeading) = (lo, hi, pts[k].Heading);
+            k = j + 1;
+        }
+        if (bestHi < bestLo) throw new InvalidOperationException("no straight long enough for a ramp");
+        var at = path.At((bestLo + bestHi) * 0.5f).At;
+        return new RampData(new GroundPose(new Vector2(MathF.Round(at.X, 2), MathF.Round(at.Y, 2)), MathF.Round(Norm(bestHeading), 2)), width, slope, MathF.Round(height, 2));
     }
 
     /// <summary>Lengthens legs so every bend can be driven on the route's full 12 m radius.</summary>
@@ -273,6 +341,7 @@ static class Course
             Cones = l.Cones.Select(c => c + shift).ToList(),
             Barriers = l.Barriers.Select(Move).ToList(),
             ParkedCars = l.ParkedCars.Select(c => c with { Pose = Move(c.Pose) }).ToList(),
+            Ramp = l.Ramp is null ? null : l.Ramp with { Pose = Move(l.Ramp.Pose) },
         };
     }
 
@@ -293,7 +362,8 @@ static class Json
         b.AppendLine("    \"The sixty parking courses of the practice grounds, level 1 first (written by tests/Tools/ParkingLevels).\",");
         b.AppendLine("    \"Points are [x, z] in metres (x east, z south); headings are compass degrees (0 north, 90 east).\",");
         b.AppendLine("    \"The mat's heading is the way the parked bus faces; reverse mats are backed into. The route lists the corners the bus\",");
-        b.AppendLine("    \"drives through from its start to the mat's approach; cones topple, barriers and parked cars are solid.\"");
+        b.AppendLine("    \"drives through from its start to the mat's approach; cones topple, barriers and parked cars are solid.\",");
+        b.AppendLine("    \"A ramp is driven over along its heading; its size is [width, length of each slope, height] around an 8 m flat top.\"");
         b.AppendLine("  ],");
         b.AppendLine("  \"levels\": [");
         for (int k = 0; k < levels.Count; k++)
@@ -302,11 +372,12 @@ static class Json
             b.AppendLine("    {");
             b.AppendLine($"      \"title\": \"{l.Title}\",");
             b.AppendLine($"      \"start\": {{ \"at\": {P(l.Start.At)}, \"heading\": {N(l.Start.Heading)} }},");
-            b.AppendLine($"      \"mat\": {{ \"at\": {P(l.Mat.Pose.At)}, \"heading\": {N(l.Mat.Pose.Heading)}, \"size\": [{N(l.Mat.Width)}, {N(l.Mat.Length)}]{(l.Mat.Reverse ? ", \"reverse\": true" : "")} }},");
+            b.AppendLine($"      \"mat\": {{ \"at\": {P(l.Mat.Pose.At)}, \"heading\": {N(l.Mat.Pose.Heading)}, \"size\": [{N(l.Mat.Width)}, {N(l.Mat.Length)}]{(l.Mat.Reverse ? ", \"reverse\": true" : "")}{(l.KerbSide == 0 ? "" : l.KerbSide > 0 ? ", \"kerb\": \"right\"" : ", \"kerb\": \"left\"")} }},");
             b.AppendLine($"      \"route\": [{string.Join(", ", l.Route.Via.Select(P))}],");
             b.AppendLine($"      \"cones\": [{string.Join(", ", l.Cones.Select(P))}],");
             b.AppendLine($"      \"barriers\": [{string.Join(", ", l.Barriers.Select(x => $"{{ \"at\": {P(x.At)}, \"heading\": {N(x.Heading)} }}"))}],");
-            b.AppendLine($"      \"parkedCars\": [{string.Join(", ", l.ParkedCars.Select(c => $"{{ \"colour\": \"{c.Colour}\", \"at\": {P(c.Pose.At)}, \"heading\": {N(c.Pose.Heading)} }}"))}]");
+            b.AppendLine($"      \"parkedCars\": [{string.Join(", ", l.ParkedCars.Select(c => $"{{ \"colour\": \"{c.Colour}\", \"at\": {P(c.Pose.At)}, \"heading\": {N(c.Pose.Heading)} }}"))}]{(l.Ramp is null ? "" : ",")}");
+            if (l.Ramp is { } r) b.AppendLine($"      \"ramp\": {{ \"at\": {P(r.Pose.At)}, \"heading\": {N(r.Pose.Heading)}, \"size\": [{N(r.Width)}, {N(r.Length)}, {N(r.Height)}] }}");
             b.AppendLine(k == levels.Count - 1 ? "    }" : "    },");
         }
         b.AppendLine("  ]");
