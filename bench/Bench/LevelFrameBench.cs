@@ -14,7 +14,7 @@ namespace Bench;
 /// all), median and 99th-percentile frame time; the same with the HUD's canvases off (the 3D scene alone); and the
 /// ratio to a plain raylib loop drawing the same meshes as the engine's last frame (the minimap's view, as often as
 /// the minimap redraws, and the road camera's). Args: [level] (default the heaviest), --frames N, --detail (what
-/// each view draws, by mesh), --shot PATH.
+/// each view draws, by mesh), --shot PATH, --scene NAME (default the bus map; PlayMode plays a parking level).
 /// </summary>
 public static class LevelFrameBench
 {
@@ -27,11 +27,13 @@ public static class LevelFrameBench
     public static int Run(string[] args)
     {
         int level = HeaviestLevel, frames = 600;
+        string scene = BusTransportScene.Name;
         string shot = Path.Combine(Path.GetTempPath(), "level-frame-bench.png");
         for (int k = 0; k < args.Length; k++)
         {
             if (args[k] == "--frames" && k + 1 < args.Length) frames = int.Parse(args[++k], CultureInfo.InvariantCulture);
             else if (args[k] == "--shot" && k + 1 < args.Length) shot = args[++k];
+            else if (args[k] == "--scene" && k + 1 < args.Length) scene = args[++k];
             else if (int.TryParse(args[k], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) level = n;
         }
         if (WindowedHost.DisplayProblem() is { } problem)
@@ -42,26 +44,29 @@ public static class LevelFrameBench
         var dir = Directory.CreateTempSubdirectory("level-frame-bench").FullName;
         try
         {
-            return Measure(level, frames, shot, args.Contains("--detail"), dir);
+            return Measure(scene, level, frames, shot, args.Contains("--detail"), dir);
         }
         finally
         {
             LaunchOptions.Autopilot = false;
             LaunchOptions.ExitCode = null;
+            LaunchOptions.ParkingLevel = null;
             Directory.Delete(dir, true);
         }
     }
 
-    static int Measure(int level, int frames, string shot, bool detail, string dir)
+    static int Measure(string scene, int level, int frames, string shot, bool detail, string dir)
     {
         var options = new RuntimeOptions { DataDir = dir, StateDir = dir, LogToConsole = false, LogToFile = false };
         using var host = new WindowedHost(options, "level frame bench", targetFps: 0);
         var rt = host.Runtime;
         SceneCatalog.RegisterAll(rt);
-        Settings.SetInt("CurrentLevel", level);
+        // The parking scene takes its level from the launch options, the bus maps from the stored key.
+        if (scene == SceneCatalog.PlayMode) LaunchOptions.ParkingLevel = level;
+        else Settings.SetInt("CurrentLevel", level);
         LaunchOptions.Autopilot = true;
         LaunchOptions.ExitCode = null;
-        rt.Scenes.LoadNow(BusTransportScene.Name);
+        rt.Scenes.LoadNow(scene);
 
         // The window host's frame, timed the same way: update and draw, pacing left out.
         var clock = Stopwatch.StartNew();
