@@ -44,11 +44,15 @@ public sealed class ParkingAutopilot : Component
         }
     }
 
+    GameFinishScript? finishScript;
+
     protected override void OnFrame()
     {
         if (Finished) return;
         float t = Time.SinceStart - startTime;
-        var finish = Find.First<GameFinishScript>();
+        // Looked up once: a search of the scene every frame would allocate.
+        if (!finishScript.Exists()) finishScript = Find.First<GameFinishScript>();
+        var finish = finishScript;
         var failed = LevelFailed.instance;
         if (finish is not null && finish.levelCompeleteSacreen.Exists() && finish.levelCompeleteSacreen!.IsOn)
             Finish($"result: complete level={level} seconds={t.ToString("0.0", CultureInfo.InvariantCulture)}", 0);
