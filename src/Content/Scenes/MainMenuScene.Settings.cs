@@ -111,19 +111,9 @@ public sealed partial class MainMenuScene
     /// <summary>The house-adverts switch, drawn like the panel's other switches: a well that turns green while on.</summary>
     void AdvertsRow(Transform parent, float y)
     {
-        var row = UiKit.Box(scene, "Adverts", parent, new Vector2(0f, 0f), new Vector2(0f, y), new Vector2(780f, 76f), new Vector2(0f, 0f));
-        UiKit.Label(scene, "Label", row.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(200f, 60f), "Adverts", 32f, UiKit.Ink, TextAlignment.Left, shadow: false, pivot: new Vector2(0f, 0.5f));
-        var img = UiKit.Panel(scene, "Switch", row.Transform, new Vector2(0f, 0.5f), new Vector2(210f, 0f), new Vector2(250f, 76f), Theme.CardWell, 30f, shadow: false, pivot: new Vector2(0f, 0.5f));
-        img.RaycastTarget = true;
-        var mark = UiKit.Panel(scene, "On", img.Owner.Transform, Centre, Vector2.Zero, new Vector2(250f, 76f), UiKit.Green, 30f, shadow: false);
-        UiKit.Picture(scene, "Icon", img.Owner.Transform, Icon.Video, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(50f, 50f), UiKit.Ink, pivot: Centre);
-        var text = UiKit.Label(scene, "Label", img.Owner.Transform, Centre, new Vector2(30f, 0f), new Vector2(150f, 56f), AdvertSwitch.OnText, 34f, UiKit.Ink, shadow: false);
-        text.RaycastTarget = false;
-        var button = img.Owner.AddComponent<Button>();
-        button.TargetGraphic = img;
-        button.PressDip = Theme.PressDip;
-        var sw = img.Owner.AddComponent<AdvertSwitch>();
-        sw.onMark = mark.Owner;
+        var row = SwitchRow(parent, "Adverts", y, 780f, Icon.Video, AdvertSwitch.OnText, out var button, out var mark, out var text);
+        var sw = button.Owner.AddComponent<AdvertSwitch>();
+        sw.onMark = mark;
         sw.label = text;
         sw.ShowState();
         GameHooks.Bind(button, sw.OnClickAdverts);
@@ -133,22 +123,29 @@ public sealed partial class MainMenuScene
     /// <summary>The fullscreen switch, drawn like the adverts switch (no note: the OK button sits to its right).</summary>
     void FullscreenRow(Transform parent, float y)
     {
-        var row = UiKit.Box(scene, "Fullscreen", parent, new Vector2(0f, 0f), new Vector2(0f, y), new Vector2(470f, 76f), new Vector2(0f, 0f));
-        UiKit.Label(scene, "Label", row.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(200f, 60f), "Fullscreen", 32f, UiKit.Ink, TextAlignment.Left, shadow: false, pivot: new Vector2(0f, 0.5f)).ShrinkToFit = true;
-        var img = UiKit.Panel(scene, "Switch", row.Transform, new Vector2(0f, 0.5f), new Vector2(210f, 0f), new Vector2(250f, 76f), Theme.CardWell, 30f, shadow: false, pivot: new Vector2(0f, 0.5f));
-        img.RaycastTarget = true;
-        var mark = UiKit.Panel(scene, "On", img.Owner.Transform, Centre, Vector2.Zero, new Vector2(250f, 76f), UiKit.Green, 30f, shadow: false);
-        UiKit.Picture(scene, "Icon", img.Owner.Transform, Icon.Fullscreen, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(50f, 50f), UiKit.Ink, pivot: Centre);
-        var text = UiKit.Label(scene, "Label", img.Owner.Transform, Centre, new Vector2(30f, 0f), new Vector2(150f, 56f), FullscreenSwitch.OffText, 34f, UiKit.Ink, shadow: false);
-        text.RaycastTarget = false;
-        var button = img.Owner.AddComponent<Button>();
-        button.TargetGraphic = img;
-        button.PressDip = Theme.PressDip;
-        var sw = img.Owner.AddComponent<FullscreenSwitch>();
-        sw.onMark = mark.Owner;
+        SwitchRow(parent, "Fullscreen", y, 470f, Icon.Fullscreen, FullscreenSwitch.OffText, out var button, out var mark, out var text);
+        var sw = button.Owner.AddComponent<FullscreenSwitch>();
+        sw.onMark = mark;
         sw.label = text;
         sw.ShowState();
         GameHooks.Bind(button, sw.OnClickFullscreen);
+    }
+
+    /// <summary>A labelled on/off row: a well with an icon and a state label, and a green mark the switch shows while on.</summary>
+    SceneObject SwitchRow(Transform parent, string name, float y, float width, Icon icon, string initial, out Button button, out SceneObject mark, out Text text)
+    {
+        var row = UiKit.Box(scene, name, parent, new Vector2(0f, 0f), new Vector2(0f, y), new Vector2(width, 76f), new Vector2(0f, 0f));
+        UiKit.Label(scene, "Label", row.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(200f, 60f), name, 32f, UiKit.Ink, TextAlignment.Left, shadow: false, pivot: new Vector2(0f, 0.5f)).ShrinkToFit = true;
+        var img = UiKit.Panel(scene, "Switch", row.Transform, new Vector2(0f, 0.5f), new Vector2(210f, 0f), new Vector2(250f, 76f), Theme.CardWell, 30f, shadow: false, pivot: new Vector2(0f, 0.5f));
+        img.RaycastTarget = true;
+        mark = UiKit.Panel(scene, "On", img.Owner.Transform, Centre, Vector2.Zero, new Vector2(250f, 76f), UiKit.Green, 30f, shadow: false).Owner;
+        UiKit.Picture(scene, "Icon", img.Owner.Transform, icon, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(50f, 50f), UiKit.Ink, pivot: Centre);
+        text = UiKit.Label(scene, "Label", img.Owner.Transform, Centre, new Vector2(30f, 0f), new Vector2(150f, 56f), initial, 34f, UiKit.Ink, shadow: false);
+        text.RaycastTarget = false;
+        button = img.Owner.AddComponent<Button>();
+        button.TargetGraphic = img;
+        button.PressDip = Theme.PressDip;
+        return row;
     }
 
     Button SmallButton(Transform parent, string name, Vector2 at, Vector2 size, Color fill, out Text label)
