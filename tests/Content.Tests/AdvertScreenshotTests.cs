@@ -9,8 +9,6 @@ namespace Content.Tests;
 /// <summary>The house adverts in a real window (Xvfb): a banner over a level, an interstitial, a rewarded countdown, the no-video notice.</summary>
 public sealed class AdvertScreenshotTests : IDisposable
 {
-    // Set CONTENT_SCREENSHOT_DIR to keep the pictures for a look.
-    readonly string? keep = Environment.GetEnvironmentVariable("CONTENT_SCREENSHOT_DIR");
     readonly string dir = Directory.CreateTempSubdirectory("advert-window-").FullName;
 
     public void Dispose() => Directory.Delete(dir, true);
@@ -110,15 +108,5 @@ public sealed class AdvertScreenshotTests : IDisposable
         return condition();
     }
 
-    Picture Shoot(WindowedHost host, string name)
-    {
-        var path = Path.Combine(dir, name + ".png");
-        Assert.True(host.Run(maxFrames: host.FramesRun + 1, screenshotPath: path));
-        if (!string.IsNullOrEmpty(keep))
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
-        }
-        return new Picture(RL.Raylib.LoadImage(path));
-    }
+    Picture Shoot(WindowedHost host, string name) => WindowShots.Take(host, dir, name);
 }

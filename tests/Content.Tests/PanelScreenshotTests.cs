@@ -8,8 +8,6 @@ namespace Content.Tests;
 /// <summary>The shared panels in a real window (Xvfb): the pause screen, level complete, failure and the loading overlay.</summary>
 public sealed class PanelScreenshotTests : IDisposable
 {
-    // Set CONTENT_SCREENSHOT_DIR to keep the pictures for a look.
-    readonly string? keep = Environment.GetEnvironmentVariable("CONTENT_SCREENSHOT_DIR");
     readonly string dir = Directory.CreateTempSubdirectory("content-panels-").FullName;
 
     public void Dispose() => Directory.Delete(dir, true);
@@ -142,15 +140,5 @@ public sealed class PanelScreenshotTests : IDisposable
         return condition();
     }
 
-    Picture Shoot(WindowedHost host, string name)
-    {
-        var path = Path.Combine(dir, name + ".png");
-        Assert.True(host.Run(maxFrames: host.FramesRun + 1, screenshotPath: path));
-        if (!string.IsNullOrEmpty(keep))
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
-        }
-        return new Picture(RL.Raylib.LoadImage(path));
-    }
+    Picture Shoot(WindowedHost host, string name) => WindowShots.Take(host, dir, name);
 }

@@ -33,3 +33,22 @@ internal sealed class Picture : IDisposable
 
     public void Dispose() => RL.Raylib.UnloadImage(img);
 }
+
+/// <summary>Window pictures for the screenshot tests; set CONTENT_SCREENSHOT_DIR to keep them for a look.</summary>
+internal static class WindowShots
+{
+    static readonly string? keep = Environment.GetEnvironmentVariable("CONTENT_SCREENSHOT_DIR");
+
+    /// <summary>Draws one more frame into <paramref name="dir"/>/<paramref name="name"/>.png and loads it.</summary>
+    public static Picture Take(WindowedHost host, string dir, string name)
+    {
+        var path = Path.Combine(dir, name + ".png");
+        Assert.True(host.Run(maxFrames: host.FramesRun + 1, screenshotPath: path));
+        if (!string.IsNullOrEmpty(keep))
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
+        }
+        return new Picture(RL.Raylib.LoadImage(path));
+    }
+}

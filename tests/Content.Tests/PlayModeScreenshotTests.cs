@@ -8,8 +8,6 @@ namespace Content.Tests;
 /// <summary>The parking mode in a real window (Xvfb): the introduction, a cone hit, the revive offer, the fail screen, the finish and level complete.</summary>
 public sealed class PlayModeScreenshotTests : IDisposable
 {
-    // Set CONTENT_SCREENSHOT_DIR to keep the pictures for a look.
-    readonly string? keep = Environment.GetEnvironmentVariable("CONTENT_SCREENSHOT_DIR");
     readonly string dir = Directory.CreateTempSubdirectory("content-playmode-").FullName;
 
     public void Dispose()
@@ -104,15 +102,5 @@ public sealed class PlayModeScreenshotTests : IDisposable
         return condition();
     }
 
-    Picture Shoot(WindowedHost host, string name)
-    {
-        var path = Path.Combine(dir, name + ".png");
-        Assert.True(host.Run(maxFrames: host.FramesRun + 1, screenshotPath: path));
-        if (!string.IsNullOrEmpty(keep))
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
-        }
-        return new Picture(RL.Raylib.LoadImage(path));
-    }
+    Picture Shoot(WindowedHost host, string name) => WindowShots.Take(host, dir, name);
 }

@@ -13,7 +13,6 @@ namespace Content.Tests;
 /// </summary>
 public sealed class RideWalkSailScreenshotTests : IDisposable
 {
-    readonly string? keep = Environment.GetEnvironmentVariable("CONTENT_SCREENSHOT_DIR");
     readonly string dir = Directory.CreateTempSubdirectory("ride-window-").FullName;
 
     public void Dispose() => Directory.Delete(dir, true);
@@ -70,17 +69,7 @@ public sealed class RideWalkSailScreenshotTests : IDisposable
         cam.AddComponent<BikeCamera>().Target = bike;
     }
 
-    Picture Shoot(WindowedHost host, string name)
-    {
-        var path = Path.Combine(dir, name + ".png");
-        Assert.True(host.Run(maxFrames: host.FramesRun + 1, screenshotPath: path));
-        if (!string.IsNullOrEmpty(keep))
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
-        }
-        return new Picture(RL.Raylib.LoadImage(path));
-    }
+    Picture Shoot(WindowedHost host, string name) => WindowShots.Take(host, dir, name);
 
     static void Aim(Vector3 from, Vector3 at)
     {

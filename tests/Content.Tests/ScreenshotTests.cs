@@ -8,8 +8,6 @@ namespace Content.Tests;
 /// <summary>Plays level 1 in a real window (Xvfb) and checks the pictures at its key moments.</summary>
 public sealed class ScreenshotTests : IDisposable
 {
-    // Set CONTENT_SCREENSHOT_DIR to keep the pictures for a look.
-    readonly string? keep = Environment.GetEnvironmentVariable("CONTENT_SCREENSHOT_DIR");
     readonly string dir = Directory.CreateTempSubdirectory("content-window-").FullName;
 
     public void Dispose()
@@ -92,15 +90,5 @@ public sealed class ScreenshotTests : IDisposable
         return condition();
     }
 
-    Picture Shoot(WindowedHost host, string name)
-    {
-        var path = Path.Combine(dir, name + ".png");
-        Assert.True(host.Run(maxFrames: host.FramesRun + 1, screenshotPath: path));
-        if (!string.IsNullOrEmpty(keep))
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
-        }
-        return new Picture(RL.Raylib.LoadImage(path));
-    }
+    Picture Shoot(WindowedHost host, string name) => WindowShots.Take(host, dir, name);
 }

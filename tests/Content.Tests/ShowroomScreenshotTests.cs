@@ -59,15 +59,5 @@ public sealed class ShowroomScreenshotTests : IDisposable
 
     static void Frames(WindowedHost host, int n) => host.Run(maxFrames: host.FramesRun + n);
 
-    Picture Shoot(WindowedHost host, string name)
-    {
-        var path = Path.Combine(dir, name + ".png");
-        Assert.True(host.Run(maxFrames: host.FramesRun + 1, screenshotPath: path));
-        if (!string.IsNullOrEmpty(keep))
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
-        }
-        return new Picture(RL.Raylib.LoadImage(path));
-    }
+    Picture Shoot(WindowedHost host, string name) => WindowShots.Take(host, dir, name);
 }

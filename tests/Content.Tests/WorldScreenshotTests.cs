@@ -12,7 +12,6 @@ namespace Content.Tests;
 public sealed class WorldScreenshotTests : IDisposable
 {
     static readonly MapData Map = LevelFile.Load(LevelFile.PathFor("BusTransport"));
-    readonly string? keep = Environment.GetEnvironmentVariable("CONTENT_SCREENSHOT_DIR");
     readonly string dir = Directory.CreateTempSubdirectory("world-window-").FullName;
 
     public void Dispose() => Directory.Delete(dir, true);
@@ -49,17 +48,7 @@ public sealed class WorldScreenshotTests : IDisposable
         o.Transform.LookAt(target);
     }
 
-    Picture Shoot(WindowedHost host, string name)
-    {
-        var path = Path.Combine(dir, name + ".png");
-        Assert.True(host.Run(maxFrames: host.FramesRun + 1, screenshotPath: path));
-        if (!string.IsNullOrEmpty(keep))
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
-        }
-        return new Picture(RL.Raylib.LoadImage(path));
-    }
+    Picture Shoot(WindowedHost host, string name) => WindowShots.Take(host, dir, name);
 
     static Rect Rect(string path) => Find.Path(path)!.GetComponent<UiRect>()!.ScreenRect;
 

@@ -8,8 +8,6 @@ namespace Content.Tests.Menus;
 /// <summary>The consent dialog and every main-menu panel in a real window (Xvfb), each checked for a finished picture.</summary>
 public sealed class MenuScreenshotTests : IDisposable
 {
-    // Set CONTENT_SCREENSHOT_DIR to keep the pictures for a look.
-    readonly string? keep = Environment.GetEnvironmentVariable("CONTENT_SCREENSHOT_DIR");
     readonly string dir = Directory.CreateTempSubdirectory("menu-window-").FullName;
 
     public void Dispose()
@@ -78,15 +76,5 @@ public sealed class MenuScreenshotTests : IDisposable
 
     static void Frames(WindowedHost host, int n) => host.Run(maxFrames: host.FramesRun + n);
 
-    Picture Shoot(WindowedHost host, string name)
-    {
-        var path = Path.Combine(dir, name + ".png");
-        Assert.True(host.Run(maxFrames: host.FramesRun + 1, screenshotPath: path));
-        if (!string.IsNullOrEmpty(keep))
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
-        }
-        return new Picture(RL.Raylib.LoadImage(path));
-    }
+    Picture Shoot(WindowedHost host, string name) => WindowShots.Take(host, dir, name);
 }
