@@ -14,7 +14,7 @@ public sealed partial class Autopilot
         var f3 = t.Forward;
         var facing = Vector2.Normalize(new Vector2(f3.X, f3.Z));
         float v = car.ForwardSpeedKmh / 3.6f;
-        float wheelBase = WheelBaseOf(car, out float rearAxle);
+        float wheelBase = RouteFollowing.WheelBase(car, out float rearAxle);
         var rear = pos - facing * rearAxle;
 
         bool reversing = mode is Mode.Reverse or Mode.StopToReverse;
@@ -39,9 +39,9 @@ public sealed partial class Autopilot
             float toEnd = legEnd - here;
             bool stopsToReverse = p.HasReverseLeg;
             float look = Math.Clamp(3.5f + 0.9f * MathF.Abs(v), 5f, 13f);
-            var target = PointAhead(p, index, look, to - 1);
-            float steer = PursuitSteer(t, target, wheelBase, rearAxle, car);
-            float want = MathF.Min(CruiseSpeed, CornerSpeed(p, index, MathF.Max(20f, v * 3f), to - 1));
+            var target = RouteFollowing.PointAhead(p, index, look, to - 1);
+            float steer = RouteFollowing.PursuitSteer(t, target, wheelBase, rearAxle, car);
+            float want = MathF.Min(CruiseSpeed, RouteFollowing.CornerSpeed(p, index, MathF.Max(20f, v * 3f), to - 1, CruiseSpeed, LateralGrip));
             float endSpeed = stopsToReverse ? 0f : 0.9f;
             want = MathF.Min(want, MathF.Sqrt(endSpeed * endSpeed + 2f * Braking * MathF.Max(0f, toEnd - 0.8f)));
             if (toEnd < 28f) want = MathF.Min(want, stopsToReverse ? CruiseSpeed : SpotSpeed);
@@ -107,63 +107,5 @@ public sealed partial class Autopilot
         if (err > 0.15f) return Math.Clamp(0.3f + err * 0.45f, 0f, 1f);
         if (err < -0.6f && v > 1.2f) return Math.Clamp(err * 0.55f, -1f, 0f);
         return 0f;
-    }
-
-    /// <summary>Pure pursuit about the rear axle: the steering that arcs the vehicle through the target point.</summary>
-    static float PursuitSteer(Transform t, Vector2 target, float wheelBase, float rearAxle, CarController car)
-    {
-        var local = t.InverseTransformPoint(new Vector3(target.X, t.Position.Y, target.Y));
-        float x = local.X, ahead = -local.Z + rearAxle;
-        float d2 = x * x + ahead * ahead;
-        if (d2 < 1e-4f) return 0f;
-        float curvature = 2f * x / d2;
-        float angle = MathF.Atan(curvature * wheelBase) * MathUtil.Rad2Deg;
-        return angle / SteerLimit(car);
-    }
-
-    /// <summary>The steering lock the controller allows at the current speed, in degrees.</summary>
-    static float SteerLimit(CarController car)
-    {
-        var s = car.Setup;
-        float kmh = MathF.Abs(car.ForwardSpeedKmh);
-        float k = s.SteerNarrowingSpeedKmh > 0f ? Math.Clamp(kmh / s.SteerNarrowingSpeedKmh, 0f, 1f) : 1f;
-        return MathF.Max(1f, s.MaxSteerAngle + (s.HighSpeedSteerAngle - s.MaxSteerAngle) * k);
-    }
-
-    static float WheelBaseOf(CarController car, out float rearAxle)
-    {
-        float front = float.MaxValue, back = float.MinValue;
-        foreach (var w in car.Wheels)
-        {
-            float z = w.Collider.Owner.Transform.LocalPosition.Z;
-            if (w.Steers) front = MathF.Min(front, z); else back = MathF.Max(back, z);
-        }
-        if (front == float.MaxValue || back == float.MinValue) { rearAxle = 2.5f; return 5f; }
-        rearAxle = back;
-        return back - front;
-    }
-
-    /// <summary>The route point <paramref name="ahead"/> metres on, carried straight on past the leg's end.</summary>
-    static Vector2 PointAhead(RoutePath p, int from, float ahead, int last)
-    {
-        float at = p.Points[from].Distance + ahead;
-        var end = p.Points[Math.Max(0, last)];
-        if (at <= end.Distance) return p.At(at).At;
-        return end.At + GroundPose.Direction(end.Heading) * (at - end.Distance);
-    }
-
-    /// <summary>The fastest speed the next stretch's tightest bend allows.</summary>
-    static float CornerSpeed(RoutePath p, int from, float span, int last)
-    {
-        float max = 0f;
-        var pts = p.Points;
-        int end = Math.Min(last, from + (int)(span / RoutePath.Step));
-        for (int k = from; k + 4 <= end; k += 2)
-        {
-            float turn = MathF.Abs(MathUtil.Wrap180(pts[k + 4].Heading - pts[k].Heading)) * MathUtil.Deg2Rad;
-            float ds = MathF.Max(0.1f, pts[k + 4].Distance - pts[k].Distance);
-            max = MathF.Max(max, turn / ds);
-        }
-        return max < 1e-4f ? CruiseSpeed : MathF.Sqrt(LateralGrip / max);
     }
 }

@@ -110,7 +110,7 @@ public sealed class ParkingAutopilot : Component
         var f3 = t.Forward;
         var facing = Vector2.Normalize(new Vector2(f3.X, f3.Z));
         float v = car.ForwardSpeedKmh / 3.6f;
-        float wheelBase = WheelBase(car, out float rearAxle);
+        float wheelBase = RouteFollowing.WheelBase(car, out float rearAxle);
         bool reversing = mode is Mode.Reverse or Mode.StopToReverse or Mode.Hold && reverseStart < p.Points.Count;
         int from = reversing ? Math.Max(index, reverseStart) : index;
         int to = reversing ? p.Points.Count : reverseStart;
@@ -128,9 +128,9 @@ public sealed class ParkingAutopilot : Component
             float legEnd = p.Points[Math.Clamp(reverseStart - 1, 0, p.Points.Count - 1)].Distance;
             float toEnd = legEnd - here;
             float look = Math.Clamp(3f + 0.8f * MathF.Abs(v), 4.5f, 10f);
-            var target = PointAhead(p, index, look, to - 1);
-            float steer = PursuitSteer(t, target, wheelBase, rearAxle, car);
-            float want = MathF.Min(CruiseSpeed, CornerSpeed(p, index, MathF.Max(14f, v * 2.5f), to - 1));
+            var target = RouteFollowing.PointAhead(p, index, look, to - 1);
+            float steer = RouteFollowing.PursuitSteer(t, target, wheelBase, rearAxle, car);
+            float want = MathF.Min(CruiseSpeed, RouteFollowing.CornerSpeed(p, index, MathF.Max(14f, v * 2.5f), to - 1, CruiseSpeed, LateralGrip));
             float endSpeed = backsIn ? 0f : 0.6f;
             want = MathF.Min(want, MathF.Sqrt(endSpeed * endSpeed + 2f * Braking * MathF.Max(0f, toEnd - 0.5f)));
             if (!backsIn && toEnd < 9f) want = MathF.Min(want, MatSpeed);
@@ -168,53 +168,5 @@ public sealed class ParkingAutopilot : Component
         if (err > 0.15f) return Math.Clamp(0.3f + err * 0.45f, 0f, 1f);
         if (err < -0.5f && v > 1f) return Math.Clamp(err * 0.6f, -1f, 0f);
         return 0f;
-    }
-
-    static float PursuitSteer(Transform t, Vector2 target, float wheelBase, float rearAxle, CarController car)
-    {
-        var local = t.InverseTransformPoint(new Vector3(target.X, t.Position.Y, target.Y));
-        float x = local.X, ahead = -local.Z + rearAxle;
-        float d2 = x * x + ahead * ahead;
-        if (d2 < 1e-4f) return 0f;
-        float angle = MathF.Atan(2f * x / d2 * wheelBase) * MathUtil.Rad2Deg;
-        var s = car.Setup;
-        float kmh = MathF.Abs(car.ForwardSpeedKmh);
-        float k = s.SteerNarrowingSpeedKmh > 0f ? Math.Clamp(kmh / s.SteerNarrowingSpeedKmh, 0f, 1f) : 1f;
-        return angle / MathF.Max(1f, s.MaxSteerAngle + (s.HighSpeedSteerAngle - s.MaxSteerAngle) * k);
-    }
-
-    static float WheelBase(CarController car, out float rearAxle)
-    {
-        float front = float.MaxValue, back = float.MinValue;
-        foreach (var w in car.Wheels)
-        {
-            float z = w.Collider.Owner.Transform.LocalPosition.Z;
-            if (w.Steers) front = MathF.Min(front, z); else back = MathF.Max(back, z);
-        }
-        if (front == float.MaxValue || back == float.MinValue) { rearAxle = 2.5f; return 5f; }
-        rearAxle = back;
-        return back - front;
-    }
-
-    static Vector2 PointAhead(RoutePath p, int from, float ahead, int last)
-    {
-        float at = p.Points[from].Distance + ahead;
-        var end = p.Points[Math.Max(0, last)];
-        if (at <= end.Distance) return p.At(at).At;
-        return end.At + GroundPose.Direction(end.Heading) * (at - end.Distance);
-    }
-
-    static float CornerSpeed(RoutePath p, int from, float span, int last)
-    {
-        float max = 0f;
-        var pts = p.Points;
-        int end = Math.Min(last, from + (int)(span / RoutePath.Step));
-        for (int k = from; k + 4 <= end; k += 2)
-        {
-            float turn = MathF.Abs(MathUtil.Wrap180(pts[k + 4].Heading - pts[k].Heading)) * MathUtil.Deg2Rad;
-            float ds = MathF.Max(0.1f, pts[k + 4].Distance - pts[k].Distance);
-            max = MathF.Max(max, turn / ds);
-        }
-        return max < 1e-4f ? CruiseSpeed : MathF.Sqrt(LateralGrip / max);
     }
 }
