@@ -138,11 +138,15 @@ public static class LocalNotifications
         if (desk is null || unavailable) return;   // already said once why nothing shows
         Log.Info($"notification shown: \"{n.Title}\": {n.Text}");
         var task = desk.NotifyAsync(notice);
-        task.ContinueWith(t =>
-        {
-            if (t.IsCompletedSuccessfully) { lock (shownGate) shownIds.Add(t.Result); }
-            else Unavailable(t.Exception?.GetBaseException().Message ?? "the call was cancelled");
-        }, TaskScheduler.Default);
+        // A reply that is already here is recorded now, so a cancel in the same frame closes it too.
+        if (task.IsCompleted) Shown(task);
+        else task.ContinueWith(Shown, TaskScheduler.Default);
+    }
+
+    static void Shown(Task<uint> t)
+    {
+        if (t.IsCompletedSuccessfully) { lock (shownGate) shownIds.Add(t.Result); }
+        else Unavailable(t.Exception?.GetBaseException().Message ?? "the call was cancelled");
     }
 
     /// <summary>Phones count importance 0..5; the desktop has low, normal and critical (which stays until dismissed).</summary>
@@ -183,11 +187,14 @@ public static class LocalNotifications
         Task<string?> t;
         try { t = n.ProbeAsync(); }
         catch (Exception e) { Unavailable(e.Message); return; }
-        t.ContinueWith(r =>
-        {
-            var why = r.IsCompletedSuccessfully ? r.Result : r.Exception?.GetBaseException().Message ?? "the check was cancelled";
-            if (why is not null) Unavailable(why);
-        }, TaskScheduler.Default);
+        if (t.IsCompleted) Probed(t);
+        else t.ContinueWith(Probed, TaskScheduler.Default);
+    }
+
+    static void Probed(Task<string?> r)
+    {
+        var why = r.IsCompletedSuccessfully ? r.Result : r.Exception?.GetBaseException().Message ?? "the check was cancelled";
+        if (why is not null) Unavailable(why);
     }
 
     static void Unavailable(string why)
