@@ -17,7 +17,8 @@ public sealed record PierData(string Name, float West, float East, float Length)
 /// The district of a map as data: a grid of roads (north–south roads by x, east–west roads by z, the southernmost
 /// being the harbour road), a paved quay from the harbour road to the water's edge, piers, and blocks between the
 /// roads, named by column letter (A from the west) and row number (1 from the north). Blocks are built up with
-/// buildings unless they are lots or parks.
+/// buildings unless they are lots or parks. The theme picks the look of the buildings ("city", "airfield",
+/// "industrial"); features are landmarks on lots and the quay.
 /// </summary>
 public sealed record DistrictData(
     float RoadWidth,
@@ -26,4 +27,11 @@ public sealed record DistrictData(
     float QuayEdge,
     IReadOnlyList<LotData> Lots,
     IReadOnlyList<ParkData> Parks,
-    IReadOnlyList<PierData> Piers);
+    IReadOnlyList<PierData> Piers)
+{
+    public const string CityTheme = "city", AirfieldTheme = "airfield", IndustrialTheme = "industrial";
+    public static readonly string[] Themes = { CityTheme, AirfieldTheme, IndustrialTheme };
+
+    public string Theme { get; init; } = CityTheme;
+    public IReadOnlyList<FeatureData> Features { get; init; } = System.Array.Empty<FeatureData>();
+}
