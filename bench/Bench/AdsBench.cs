@@ -51,7 +51,7 @@ public static class AdsBench
         rt.Scenes.LoadNow(SceneCatalog.FirstScene);   // the first scene brings the advertising manager
         Settings.SetInt("CurrentLevel", level);
         LaunchOptions.Autopilot = true;
-        rt.Scenes.LoadNow(BusTransportScene.Name);
+        rt.Scenes.LoadNow(TransportMapScene.BusTransport);
         HouseAds.Config.CloseDelaySeconds = 1e6f;     // the advert stays up for the whole measurement
 
         var clock = Stopwatch.StartNew();

@@ -27,7 +27,7 @@ public static class LevelFrameBench
     public static int Run(string[] args)
     {
         int level = HeaviestLevel, frames = 600;
-        string scene = BusTransportScene.Name;
+        string scene = TransportMapScene.BusTransport;
         string shot = Path.Combine(Path.GetTempPath(), "level-frame-bench.png");
         for (int k = 0; k < args.Length; k++)
         {

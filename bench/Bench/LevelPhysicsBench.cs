@@ -36,7 +36,7 @@ public static class LevelPhysicsBench
                 Settings.SetInt("CurrentLevel", n);
                 LaunchOptions.Autopilot = true;
                 LaunchOptions.ExitCode = null;
-                host.Runtime.Scenes.LoadNow(BusTransportScene.Name);
+                host.Runtime.Scenes.LoadNow(TransportMapScene.BusTransport);
                 var pilot = Find.First<Autopilot>()!;
                 pilot.QuitWhenDone = false;
                 var physics = host.Runtime.Physics;

@@ -29,7 +29,7 @@ public static class LevelsBench
                 LaunchOptions.Autopilot = true;
                 LaunchOptions.ExitCode = null;
                 var sw = Stopwatch.StartNew();
-                host.Runtime.Scenes.LoadNow(BusTransportScene.Name);
+                host.Runtime.Scenes.LoadNow(TransportMapScene.BusTransport);
                 double build = sw.Elapsed.TotalMilliseconds;
                 sw.Restart();
                 long frames = 0;

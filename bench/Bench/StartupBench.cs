@@ -164,7 +164,7 @@ public static class StartupBench
             long t0 = Stopwatch.GetTimestamp();
             NewLevelSelection.instance!.SelectLevel(Math.Max(level, 0));
             // The load happens at the end of the press's frame; the level plays from the next frame on.
-            do frame(); while (rt.Scenes.ActiveName != BusTransportScene.Name);
+            do frame(); while (rt.Scenes.ActiveName != TransportMapScene.BusTransport);
             frame();
             if (level >= 0) times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);   // level −1 warms the JIT
         }

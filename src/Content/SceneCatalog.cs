@@ -21,10 +21,10 @@ public static class SceneCatalog
         SceneFlow.ClearPlaceholders();
         runtime.Scenes.Register(Consent, ConsentScene.Build);              // 0
         runtime.Scenes.Register(MainMenu, MainMenuScene.Build);            // 1
-        runtime.Scenes.Register(BusTransportScene.Name, LevelExtras.Around(BusTransportScene.Build)); // 2
+        runtime.Scenes.Register(TransportMapScene.BusTransport, LevelExtras.Around(TransportMapScene.For(TransportMapScene.BusTransport))); // 2
         runtime.Scenes.Register(PlayMode, PlayModeScene.Build);            // 3
-        Placeholder(runtime, DroneTransport);                               // 4
-        Placeholder(runtime, RobotMode);                                    // 5
+        TransportMap(runtime, DroneTransport);                              // 4
+        TransportMap(runtime, RobotMode);                                   // 5
         Placeholder(runtime, Highway);                                      // 6
         Placeholder(runtime, NewMainMenu);                                  // 7
         runtime.Scenes.Register(GunSelection, s => SmallScreens.Build(s, "Garage Gate", "Pick a mode on the main menu to start driving."));
@@ -33,6 +33,13 @@ public static class SceneCatalog
         // The stored sound switch holds from the first scene on.
         Game.SoundSwitch.ApplyStored();
         Game.FullscreenSwitch.ApplyStored();
+    }
+
+    /// <summary>A map scene built from its shipped level file (a placeholder while the map has none).</summary>
+    static void TransportMap(Runtime runtime, string name)
+    {
+        if (File.Exists(LevelFile.PathFor(name))) runtime.Scenes.Register(name, LevelExtras.Around(TransportMapScene.For(name)));
+        else Placeholder(runtime, name);
     }
 
     static void Placeholder(Runtime runtime, string name)

@@ -18,7 +18,7 @@ public sealed class AdvertFlowTests
         Assert.NotNull(ads!.GetComponent<MyNotificationScript>());
 
         Settings.SetInt("CurrentLevel", 2);
-        d.LoadScene(BusTransportScene.Name);
+        d.LoadScene(TransportMapScene.BusTransport);
         d.Step();
         float before = d.ScreenRectOf("HUD/ObjectiveBox").Y;
         var pauseBefore = d.ScreenRectOf("HUD/TopBar/PauseButton");
@@ -47,7 +47,7 @@ public sealed class AdvertFlowTests
         using var d = new TestDriver(SceneCatalog.RegisterAll);
         d.LoadScene(SceneCatalog.FirstScene);
         d.Step();
-        d.LoadScene(BusTransportScene.Name);
+        d.LoadScene(TransportMapScene.BusTransport);
         d.StepSeconds(4.5f);
         var screen = Camera.Main;
         Assert.NotNull(screen);
@@ -65,7 +65,7 @@ public sealed class AdvertFlowTests
     public void ASceneStartedOnItsOwnHasNoManagerAndEveryRequestIsSkipped()
     {
         using var d = new TestDriver(SceneCatalog.RegisterAll);
-        d.LoadScene(BusTransportScene.Name);
+        d.LoadScene(TransportMapScene.BusTransport);
         d.StepSeconds(2f);
         Assert.False(AdsManager._Instance.Exists());
         Assert.Equal(0, HouseAds.VisibleBannerCount);

@@ -21,7 +21,7 @@ public sealed class AdvertScreenshotTests : IDisposable
         SceneCatalog.RegisterAll(host.Runtime);
         host.Runtime.Scenes.LoadNow(SceneCatalog.FirstScene);
         Settings.SetInt("CurrentLevel", 0);
-        host.Runtime.Scenes.LoadNow(BusTransportScene.Name);
+        host.Runtime.Scenes.LoadNow(TransportMapScene.BusTransport);
         var ads = AdsManager._Instance!;
         Assert.True(Until(host, () => ads.InterstitialAvailable1 && ads.rewardBasedVideoAvailable1 && ads.HeldRewardedInterstitial is not null && ads.BannerVisible, 4000),
             "the adverts never loaded");

@@ -46,7 +46,7 @@ public sealed class LevelControlsTests
         {
             var file = Path.Combine(dir, "BusTransport.levels.json");
             File.WriteAllText(file, TruckOnlyMap);
-            using var d = new TestDriver(rt => rt.Scenes.Register("BusTransport", s => BusTransportScene.Build(s, file)), 1f / 50f);
+            using var d = new TestDriver(rt => rt.Scenes.Register("BusTransport", s => TransportMapScene.Build(s, file)), 1f / 50f);
             Settings.SetInt("CurrentLevel", 1);
             d.LoadScene("BusTransport");
             d.StepSeconds(1f);

@@ -31,6 +31,8 @@ public sealed partial class Autopilot : Component
 
     /// <summary>The route of every stage, by level index and stage index.</summary>
     public List<List<RoutePath>> Routes { get; } = new();
+    /// <summary>Every stage as the level file gives it, by level index and stage index (kind, cruise height, spot).</summary>
+    public List<List<StageData>> StageData { get; } = new();
     /// <summary>Seconds allowed per stage, on top of the time the route takes at a brisk 8 m/s.</summary>
     public float StageSeconds { get; set; } = 60f;
     /// <summary>Seconds allowed on top for the celebration and the panel.</summary>
@@ -112,6 +114,14 @@ public sealed partial class Autopilot : Component
         if (m is null || m.level is null || levelIndex < 0 || levelIndex >= Routes.Count) return;
         if (m.i != stage) BeginStage(m.i);
         var vehicle = m.Player;
+        var data = levelIndex < StageData.Count && stage >= 0 && stage < StageData[levelIndex].Count ? StageData[levelIndex][stage] : null;
+        if (data is not null && !data.Vehicle.Kind.IsRoad())
+        {
+            // Flying, sailing, riding and walking go through each kind's own input source.
+            if (data.Vehicle.Kind is VehicleKind.Heli or VehicleKind.Plane or VehicleKind.Boat) PilotAirSea(m, data, path);
+            else PilotRideWalk(m, data, path);
+            return;
+        }
         var car = vehicle.Exists() ? vehicle!.GetComponent<CarController>() : null;
         var body = car?.Body;
         if (path is null || car is null || body is null || body.IsKinematic || !car.IsLive)

@@ -213,12 +213,16 @@ public static class LevelFile
             r.OnlyKnown(carsJson[k], cw, "colour", "at", "heading");
             cars.Add(new ParkedCarData(Colour(r, carsJson[k], cw), r.Pose(carsJson[k], cw)));
         }
+        // The mode is the level's: buses and trucks mix, any other kind drives every stage of its level.
+        var kinds = stages.Select(s => s.Vehicle.Kind).ToList();
+        if (kinds.Any(k => !k.IsRoad()) && kinds.Distinct().Count() > 1)
+            throw r.Fail(w + ", stages", $"mixes {string.Join(", ", kinds.Distinct().Select(k => k.Word()))}; a level hands buses and trucks, or one other kind in every stage");
         return new LevelData(index, title, objective, music, reset, stages, props, cars);
     }
 
     static StageData ReadStage(LevelFileReader r, JsonElement e, string w, bool isFinal)
     {
-        r.OnlyKnown(e, w, "vehicle", "start", "spot", "route", "ramp");
+        r.OnlyKnown(e, w, "vehicle", "start", "spot", "route", "ramp", "cruise");
         var v = r.Object(e, "vehicle", w);
         string vw = w + " vehicle";
         r.OnlyKnown(v, vw, "kind", "style", "colour");
@@ -227,8 +231,17 @@ public static class LevelFile
         {
             "bus" => new VehicleType(VehicleKind.Bus, OneOf(r, v, "style", vw, BusStyles, "city"), Colour(r, v, vw)),
             "truck" => new VehicleType(VehicleKind.Truck, OneOf(r, v, "style", vw, VehicleRegistry.StylesOf(VehicleKind.Truck), "box"), Colour(r, v, vw)),
-            _ => throw r.Fail(vw + ".kind", $"'{kindText}' is not a vehicle kind (bus, truck)"),
+            "bike" => new VehicleType(VehicleKind.Bike, "", Colour(r, v, vw)),
+            "boat" => new VehicleType(VehicleKind.Boat, "", Colour(r, v, vw)),
+            "heli" => new VehicleType(VehicleKind.Heli, "", Colour(r, v, vw)),
+            "plane" => new VehicleType(VehicleKind.Plane, "", Colour(r, v, vw)),
+            "robot" => new VehicleType(VehicleKind.Robot, "", Colour(r, v, vw)),
+            _ => throw r.Fail(vw + ".kind", $"'{kindText}' is not a vehicle kind (bus, truck, bike, boat, heli, plane, robot)"),
         };
+        if (!vehicle.Kind.IsRoad() && r.Has(v, "style")) throw r.Fail(vw + ".style", $"a {kindText} comes in one style; give only its colour");
+        bool flies = vehicle.Kind is VehicleKind.Heli or VehicleKind.Plane;
+        if (!flies && r.Has(e, "cruise")) throw r.Fail(w + " cruise", $"only a heli or a plane flies at a height, not a {kindText}");
+        float cruise = flies ? r.Number(e, "cruise", w, min: 10f, max: 150f, fallback: 30f) : 0f;
         var startJson = r.Object(e, "start", w);
         r.OnlyKnown(startJson, w + " start", "at", "heading");
         var start = r.Pose(startJson, w + " start");
@@ -259,7 +272,8 @@ public static class LevelFile
             var rs = r.Sizes(rj, "size", aw, 3, max: 50f);
             ramp = new RampData(r.Pose(rj, aw), rs[0], rs[1], rs[2]);
         }
-        return new StageData(vehicle, start, spot, route, ramp);
+        if (ramp is not null && !vehicle.Kind.IsRoad()) throw r.Fail(w + " ramp", $"ramps are for buses and trucks, not a {kindText}");
+        return new StageData(vehicle, start, spot, route, ramp) { Cruise = cruise };
     }
 
     static void ReadProp(LevelFileReader r, JsonElement e, string w, List<PropData> into)

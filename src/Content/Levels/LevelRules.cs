@@ -7,7 +7,7 @@ namespace Content;
 /// ground, routes that a bus can drive (on the road with room to spare, corners it can take, nothing standing in
 /// the way), and routes that no other level repeats. The first broken rule throws, naming level and field.
 /// </summary>
-public static class LevelRules
+public static partial class LevelRules
 {
     /// <summary>Tightest corner a bus or truck can take at walking pace, at the vehicle's centre.</summary>
     public const float MinTurnRadius = 9f;
@@ -47,6 +47,13 @@ public static class LevelRules
                         throw fail("route.via", $"drives the same route to the same spot as a stage of {label}; every level has its own");
                 routeShapes.Add((level.Label, shape));
 
+                if (!stage.Vehicle.Kind.IsRoad())
+                {
+                    // Flying, sailing, riding and walking have their own rules.
+                    if (stage.Vehicle.Kind is VehicleKind.Heli or VehicleKind.Plane or VehicleKind.Boat) CheckAirSeaStage(district, level, k, fail);
+                    else CheckRideWalkStage(district, level, k, fail);
+                    continue;
+                }
                 CheckSpot(district, stage, fail);
                 CheckStart(district, stage, fail);
                 CheckLane(map.District, stage, fail);
@@ -218,5 +225,5 @@ public static class LevelRules
         }
     }
 
-    static string Kind(VehicleType v) => v.Kind == VehicleKind.Truck ? "truck" : "bus";
+    static string Kind(VehicleType v) => v.Kind.Word();
 }

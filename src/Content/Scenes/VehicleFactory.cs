@@ -11,7 +11,8 @@ namespace Content;
 public static class VehicleFactory
 {
     public static SceneObject Create(Scene scene, string name, Transform? parent, VehicleType vehicle, bool on = true) =>
-        Create(scene, name, parent, vehicle.Definition, vehicle.Colour, on);
+        vehicle.Kind.IsRoad() ? Create(scene, name, parent, vehicle.Definition, vehicle.Colour, on)
+        : SpecialVehicles.Create(scene, name, parent, vehicle, on);
 
     /// <summary>A drivable vehicle of the registry in a paint, with tyres of a style (0 the plain ones).</summary>
     public static SceneObject Create(Scene scene, string name, Transform? parent, VehicleDefinition vehicle, string colour, bool on = true, int tyres = 0) =>

@@ -4,7 +4,7 @@ using Packages.VehiclePhysics;
 
 namespace Content;
 
-public sealed partial class BusTransportScene
+public sealed partial class TransportMapScene
 {
     static readonly Dictionary<string, CityModel> cities = new();
 

@@ -4,7 +4,7 @@ using Game;
 
 namespace Content;
 
-public sealed partial class BusTransportScene
+public sealed partial class TransportMapScene
 {
     SceneObject? parkHint;
     Text? parkHintText;

@@ -4,7 +4,7 @@ using Game;
 
 namespace Content;
 
-public sealed partial class BusTransportScene
+public sealed partial class TransportMapScene
 {
     /// <summary>The level-complete and failure panels and the loading overlay, wired to the manager.</summary>
     void BuildPanels() =>

@@ -6,12 +6,19 @@ using Packages.VehiclePhysics;
 namespace Content;
 
 /// <summary>
-/// The bus transport map: the city centre with its harbour, the HUD and panels the level manager drives, the
-/// celebration, and the 20 levels of the map's data file under the level root.
+/// A transport map scene, built from its level data file: the district (city, airfield or industrial, with its
+/// harbour), the HUD and panels the level manager drives, the celebration, and the map's levels under the level
+/// root. Every transport map is this builder and a data file.
 /// </summary>
-public sealed partial class BusTransportScene
+public sealed partial class TransportMapScene
 {
-    public const string Name = "BusTransport";
+    public const string BusTransport = "BusTransport", DroneTransport = "DroneTransport", RobotMode = "RobotMode";
+
+    /// <summary>The map scenes in map order ("CurrentMap" 0, 1, 2).</summary>
+    public static readonly string[] Maps = { BusTransport, DroneTransport, RobotMode };
+
+    /// <summary>The scene's name, as the data file gives it.</summary>
+    string Name => map.Scene;
 
     readonly Scene scene;
     readonly MapData map;
@@ -20,22 +27,22 @@ public sealed partial class BusTransportScene
     SceneObject managerObject = null!;
     readonly List<SceneObject> stageObjects = new();
 
-    BusTransportScene(Scene scene, MapData map)
+    TransportMapScene(Scene scene, MapData map)
     {
         this.scene = scene;
         this.map = map;
         district = new DistrictLayout(map.District);
     }
 
-    /// <summary>The scene builder registered in the build list.</summary>
-    public static IEnumerable<float> Build(Scene scene) => Build(scene, LevelFile.PathFor(Name));
+    /// <summary>The builder of a map scene registered in the build list: its shipped data file.</summary>
+    public static SceneBuilder For(string sceneName) => scene => Build(scene, LevelFile.PathFor(sceneName));
 
     /// <summary>Builds the scene from a given level file (tests use fixtures).</summary>
     public static IEnumerable<float> Build(Scene scene, string levelFile)
     {
         var map = LevelFile.Load(levelFile);
         yield return 0.05f;
-        var b = new BusTransportScene(scene, map);
+        var b = new TransportMapScene(scene, map);
         foreach (var p in b.Steps()) yield return p;
     }
 
@@ -47,6 +54,8 @@ public sealed partial class BusTransportScene
         BuildManager();
         BuildCameras();
         BuildHud();
+        BuildAirSeaControls();
+        BuildRideWalkControls();
         BuildParkHint();
         BuildSoundButton();
         BuildPanels();
@@ -86,7 +95,9 @@ public sealed partial class BusTransportScene
         manager = managerObject.AddComponent<MyGameManager>();
         manager.Source = music;
         manager.ClickSource = clicks;
-        manager.isBusScene = true;
+        manager.isBusScene = map.Map == 0;
+        manager.isDroneMode = map.Map == 1;
+        manager.isRobotMode = map.Map == 2;
         manager.speed = 0.5f;
         for (int k = 0; k < SoundLibrary.VoiceOverCount; k++) manager.VoiceOver.Add(SoundLibrary.VoiceOver(k));
         for (int k = 0; k < SoundLibrary.MusicCount; k++) manager.bgms.Add(SoundLibrary.Music(k));
@@ -136,6 +147,9 @@ public sealed partial class BusTransportScene
     {
         var pilot = managerObject.AddComponent<Autopilot>();
         foreach (var level in map.Levels)
+        {
             pilot.Routes.Add(level.Stages.Select(RoutePath.For).ToList());
+            pilot.StageData.Add(level.Stages.ToList());
+        }
     }
 }

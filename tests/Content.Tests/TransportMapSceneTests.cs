@@ -6,7 +6,7 @@ using Packages.VehiclePhysics;
 namespace Content.Tests;
 
 /// <summary>The bus transport scene: every level builds and starts as its data says, and the HUD is what the manager drives.</summary>
-public sealed class BusTransportSceneTests
+public sealed class TransportMapSceneTests
 {
     static readonly MapData Map = LevelFile.Load(LevelFile.PathFor("BusTransport"));
 
@@ -177,7 +177,7 @@ public sealed class BusTransportSceneTests
             var text = File.ReadAllText(LevelFile.PathFor("BusTransport"));
             var broken = Path.Combine(dir, "BusTransport.levels.json");
             File.WriteAllText(broken, text.Replace("\"music\": 2,", "\"music\": \"loud\",", StringComparison.Ordinal));
-            using var d = new TestDriver(rt => rt.Scenes.Register("Broken", s => BusTransportScene.Build(s, broken)));
+            using var d = new TestDriver(rt => rt.Scenes.Register("Broken", s => TransportMapScene.Build(s, broken)));
             var e = Assert.Throws<LevelDataException>(() => d.LoadScene("Broken"));
             Assert.Equal("BusTransport.levels.json: level 3 \"Station Shuttle\": music: must be a whole number, not a text (\"loud\")", e.Message);
             Assert.Contains(d.LogLines, l => l == "ERROR: level data " + e.Message);

@@ -6,7 +6,7 @@ using Packages.VehiclePhysics;
 
 namespace Content;
 
-public sealed partial class BusTransportScene
+public sealed partial class TransportMapScene
 {
     /// <summary>
     /// One level under the level root, off until the manager picks it: its vehicles and start points, parking spots
@@ -20,6 +20,12 @@ public sealed partial class BusTransportScene
         h.Obj = level.Objective;
         h.BGM = SoundLibrary.Music(level.Music);
         h.IsTruckMode = level.IsTruckLevel;
+        var kind = level.SpecialKind;
+        h.isBikeMode = kind == VehicleKind.Bike;
+        h.isShipMode = kind == VehicleKind.Boat;
+        h.isHeliMode = kind == VehicleKind.Heli;
+        h.isPlaneMode = kind == VehicleKind.Plane;
+        h.IsRobotMode = kind == VehicleKind.Robot;
         h.IsResetArrows = level.ResetArrows;
         h.Islastlevel = level.Index == map.Levels.Count - 1;
         h.CountDownTimer = 300f;
@@ -33,14 +39,16 @@ public sealed partial class BusTransportScene
         for (int k = 0; k < level.Stages.Count; k++)
         {
             var stage = level.Stages[k];
-            string kind = stage.Vehicle.Kind == VehicleKind.Truck ? "Truck" : "Bus";
-            var v = VehicleFactory.Create(scene, $"{kind} {k + 1}", vehicles.Transform, stage.Vehicle, on: false);
-            v.Transform.LocalPosition = stage.Start.Position(0.05f);
+            var v = VehicleFactory.Create(scene, $"{VehicleName(stage.Vehicle.Kind)} {k + 1}", vehicles.Transform, stage.Vehicle, on: false);
+            float rest = RestHeight(stage.Vehicle.Kind);
+            v.Transform.LocalPosition = stage.Start.Position(rest);
             v.Transform.LocalRotation = stage.Start.Rotation;
             // Only the first stage's vehicle answers the controls; later ones wait for their stage.
-            v.GetComponent<CarController>()!.Enabled = k == 0;
+            var car = v.GetComponent<CarController>();
+            if (car is not null) car.Enabled = k == 0;
+            else EnableSpecial(v, stage.Vehicle.Kind, k == 0);
             h.Bus.Add(v);
-            h.BusStartPos.Add(SceneKit.At(scene, $"Start {k + 1}", starts.Transform, stage.Start, 0.05f).Transform);
+            h.BusStartPos.Add(SceneKit.At(scene, $"Start {k + 1}", starts.Transform, stage.Start, rest).Transform);
             h.Parkings.Add(BuildSpot(spots, stage, k));
             if (stage.Ramp is not null)
             {

@@ -7,7 +7,7 @@ using Packages.VehiclePhysics;
 
 namespace Content;
 
-public sealed partial class BusTransportScene
+public sealed partial class TransportMapScene
 {
     SceneObject hud = null!, controls = null!, touch = null!;
 
