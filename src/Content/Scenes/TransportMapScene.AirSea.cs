@@ -25,4 +25,9 @@ public sealed partial class TransportMapScene
     void BuildAirSeaControls()
     {
     }
+
+    /// <summary>A spot of one of these kinds (helipad, a runway stop or a berth): its look and its parking rule.</summary>
+    void DressAirSeaSpot(SceneObject spot, StageData stage, Game.ParkingBay bay)
+    {
+    }
 }

@@ -154,6 +154,9 @@ public sealed partial class TransportMapScene
         look.Brackets = brackets;
         look.HintPanel = parkHint;
         look.Hint = parkHintText;
+        var kind = stage.Vehicle.Kind;
+        if (kind is VehicleKind.Heli or VehicleKind.Plane or VehicleKind.Boat) DressAirSeaSpot(o, stage, bay);
+        else if (!kind.IsRoad()) DressRideWalkSpot(o, stage, bay);
         return o;
     }
 

@@ -19,4 +19,9 @@ public sealed partial class TransportMapScene
     void BuildRideWalkControls()
     {
     }
+
+    /// <summary>A spot of one of these kinds (motorbike bay or a robot's pad): its look and its parking rule.</summary>
+    void DressRideWalkSpot(SceneObject spot, StageData stage, Game.ParkingBay bay)
+    {
+    }
 }
