@@ -1,5 +1,6 @@
 using Engine;
 using Packages.ScreenFader;
+using Packages.ThirdPerson;
 
 namespace Game;
 
@@ -60,14 +61,26 @@ public sealed class ParkingScript : Component
             if (lv is not null && lv.IsRobotMode) ParkRobot(vehicle, lv);
             if (lv is not null && lv.isShipMode) MakeKinematic(body);
             if (lv is not null && lv.isPlaneMode) m.PlayCelebration();
-            if (vehicle.Name != "Cubetruck") MakeKinematic(body);
-            Snap(vehicle);
+            var walker = vehicle.GetComponent<ThirdPersonController>();
+            if (walker is not null)
+            {
+                // The walking robot stays where it stopped; only the player's hold on it ends.
+                var input = vehicle.GetComponent<ThirdPersonInput>();
+                if (input is not null) input.Enabled = false;
+            }
+            else
+            {
+                if (vehicle.Name != "Cubetruck") MakeKinematic(body);
+                Snap(vehicle);
+            }
         }
         else
         {
             if (lv is not null && lv.IsRobotMode) ParkRobot(vehicle, lv);
             Snap(vehicle);
             MakeKinematic(body);
+            var walker = vehicle.GetComponent<ThirdPersonController>();
+            if (walker is not null) walker.MovementLock = true;
         }
         m.startFilling = true;
     }
@@ -86,11 +99,12 @@ public sealed class ParkingScript : Component
         if (Owner.ChildCount == 0) return;
         var marker = Owner.GetChild(0).Transform;
         StopSequence(nameof(Settle));
-        if (Owner.IsOn) StartSequence(Settle(vehicle.Transform, marker));
+        if (Owner.IsOn) StartSequence(Settle(vehicle.Transform, marker), nameof(Settle));
         else vehicle.PlaceAt(marker);
     }
 
-    IEnumerator<Wait> Settle(Transform vehicle, Transform marker)
+    /// <summary>Glides a parked vehicle onto the marker in <see cref="SettleSeconds"/> (shared by both parking triggers).</summary>
+    internal static IEnumerator<Wait> Settle(Transform vehicle, Transform marker)
     {
         var fromPos = vehicle.Position;
         var fromRot = vehicle.Rotation;
@@ -113,7 +127,8 @@ public sealed class ParkingScript : Component
         if (model.Exists() && Owner.ChildCount > 0)
         {
             var marker = Owner.GetChild(0).Transform;
-            SceneObject.Copy(model!, marker.Position, marker.Rotation);
+            // The model is kept switched off in the scene; its copy is the robot standing parked.
+            SceneObject.Copy(model!, marker.Position, marker.Rotation).SwitchOn();
         }
     }
 
