@@ -39,7 +39,7 @@ public sealed class DistrictFeature
                 // The buffer stop closes the siding's head; the wagons stand behind it, the tail end left free.
                 float head = data.Length * 0.5f;
                 Solids.Add(new Footprint(new GroundPose(data.Pose.Local(head - BufferDepth * 0.5f, 0f), data.Pose.Heading), MathF.Min(data.Width, 3.2f), BufferDepth, $"the buffer stop of \"{data.Name}\""));
-                int wagons = Math.Clamp((int)((data.Length - 30f) / (WagonLength + WagonGap)), 0, 3);
+                int wagons = Math.Clamp((int)((data.Length - 20f) / (WagonLength + WagonGap)), 0, 3);
                 float at = head - BufferDepth - 2f - WagonLength * 0.5f;
                 for (int k = 0; k < wagons; k++, at -= WagonLength + WagonGap)
                     Solids.Add(new Footprint(new GroundPose(data.Pose.Local(at, 0f), data.Pose.Heading), WagonWidth, WagonLength, $"a wagon on \"{data.Name}\""));

@@ -34,7 +34,7 @@ public sealed class ThemedMapFileTests
         var crane = d.Features.First(f => f.Kind == "crane");
         Assert.Equal(4, crane.Solids.Count);
         Assert.Null(d.ObstacleNear(crane.Area.Center, 2f));
-        Assert.All(d.Features.Where(f => f.Kind == "rail"), r => Assert.Equal(2, r.Wagons.Count()));
+        Assert.All(d.Features.Where(f => f.Kind == "rail"), r => Assert.Equal(3, r.Wagons.Count()));
         Assert.True(d.Piers.Count >= 3);
     }
 }
