@@ -140,7 +140,8 @@ public static class CityGenerator
         if (inner.IsEmpty) return;
         // Split the block into lots along its longer side, each lot a building of its own height and colour.
         var lots = new List<MapRect>();
-        Split(inner, rng, lots, depth: 0);
+        // Halls and hangars want bigger plots than town houses.
+        Split(inner, rng, lots, depth: 0, theme == DistrictData.CityTheme ? 26f : theme == DistrictData.IndustrialTheme ? 46f : 40f);
         switch (theme)
         {
             case DistrictData.AirfieldTheme:
@@ -168,11 +169,11 @@ public static class CityGenerator
     /// <summary>Height of the fence round an industrial yard.</summary>
     public const float YardFence = 2f;
 
-    static void Split(MapRect r, Random rng, List<MapRect> into, int depth)
+    static void Split(MapRect r, Random rng, List<MapRect> into, int depth, float least = 26f)
     {
         bool alongX = r.Width >= r.Depth;
         float len = alongX ? r.Width : r.Depth;
-        if (len < 26f || depth > 3)
+        if (len < least || depth > 3)
         {
             into.Add(r);
             return;
@@ -181,14 +182,14 @@ public static class CityGenerator
         if (alongX)
         {
             float x = r.MinX + r.Width * t;
-            Split(new MapRect(r.MinX, r.MinZ, x, r.MaxZ), rng, into, depth + 1);
-            Split(new MapRect(x, r.MinZ, r.MaxX, r.MaxZ), rng, into, depth + 1);
+            Split(new MapRect(r.MinX, r.MinZ, x, r.MaxZ), rng, into, depth + 1, least);
+            Split(new MapRect(x, r.MinZ, r.MaxX, r.MaxZ), rng, into, depth + 1, least);
         }
         else
         {
             float z = r.MinZ + r.Depth * t;
-            Split(new MapRect(r.MinX, r.MinZ, r.MaxX, z), rng, into, depth + 1);
-            Split(new MapRect(r.MinX, z, r.MaxX, r.MaxZ), rng, into, depth + 1);
+            Split(new MapRect(r.MinX, r.MinZ, r.MaxX, z), rng, into, depth + 1, least);
+            Split(new MapRect(r.MinX, z, r.MaxX, r.MaxZ), rng, into, depth + 1, least);
         }
     }
 

@@ -23,7 +23,7 @@ internal static class FeatureModels
     static readonly Color HangarRoof = Color.FromHex("#5F6B78");
     static readonly Color HangarDoor = Color.FromHex("#E4E8EC");
     static readonly Color TowerWhite = Color.FromHex("#EEF0F2");
-    static readonly Color CraneOrange = Color.FromHex("#E2622C");
+    static readonly Color CraneOrange = Color.FromHex("#F2772E");
     static readonly Color CraneDark = Color.FromHex("#3A3F46");
     static readonly Color Steel = Color.FromHex("#8E959C");
     static readonly Color Ballast = Color.FromHex("#8A8177");

@@ -46,9 +46,9 @@ internal static class ThemedBuildings
             bool turned = heading is 90f or 270f;
             FeatureModels.Hangar(city, g, new GroundPose(r.Center, heading), turned ? r.Depth : r.Width, turned ? r.Width : r.Depth, Kerb, wall, Roof);
         }
-        else if (large >= 34f)
+        else if (large >= 40f && roll < 0.75)
             Terminal(city, g, r, wall);
-        else if (large < 26f && roll > 0.55)
+        else if (roll > 0.85)
             FuelTanks(city, g, r, rng);
         else
             CityGenerator.Building(city, g, r, rng, floors: 2 + rng.Next(0, 2), colour: wall);
@@ -140,7 +140,7 @@ internal static class ThemedBuildings
         float small = MathF.Min(r.Width, r.Depth), large = MathF.Max(r.Width, r.Depth);
         double roll = rng.NextDouble();
         if (small >= 20f && roll < 0.6) Factory(city, g, r, block, rng);
-        else if (large < 24f && roll > 0.5) Silos(city, g, r, rng);
+        else if (large < 28f && roll > 0.7) Silos(city, g, r, rng);
         else Warehouse(city, g, r, block, rng);
     }
 

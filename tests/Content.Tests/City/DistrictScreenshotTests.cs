@@ -61,10 +61,10 @@ public sealed class DistrictScreenshotTests : IDisposable
                 {
                     "runway" => c + fwd * (-f.Data.Length * 0.5f - 30f) + new Vector3(0f, 14f, 0f),
                     "crane" => c + fwd * -40f + right * 30f + new Vector3(0f, 12f, 0f),
-                    "tower" => c + fwd * 40f + right * 25f + new Vector3(0f, 8f, 0f),
+                    "tower" => c + fwd * 45f + right * 25f + new Vector3(0f, 10f, 0f),
                     _ => c + fwd * (size * 0.5f + 22f) + right * (size * 0.4f) + new Vector3(0f, 6f, 0f),
                 };
-                views.Add(($"{f.Kind}-{f.Name.Replace(' ', '-').Replace('/', '-')}", c + new Vector3(0f, f.Kind == "crane" ? 14f : 2f, 0f), from));
+                views.Add(($"{f.Kind}-{f.Name.Replace(' ', '-').Replace('/', '-')}", c + new Vector3(0f, f.Kind switch { "crane" => 14f, "tower" => 18f, _ => 2f }, 0f), from));
             }
             // A built-up block of the theme, from the street.
             var block = d.Blocks.First(b => b.Kind == BlockKind.Buildings).Area;
