@@ -328,7 +328,7 @@ public static class CityGenerator
             // A tall fence is wire mesh between its rails, drawn as one thin panel.
             if (height > 1.5f)
                 rails.Box(new Vector3(mid.X, Kerb + (0.45f + height - 0.08f) * 0.5f, mid.Y), alongX ? new Vector3(run, height - 0.53f, 0.03f) : new Vector3(0.03f, height - 0.53f, run), MeshFence, BoxFaces.Sides);
-            int posts = Math.Max(1, (int)MathF.Ceiling(run / 2.4f));
+            int posts = Math.Max(1, (int)MathF.Ceiling(run / (height > 1.5f ? 4f : 2.4f)));
             for (int k = 0; k <= posts; k++)
             {
                 var p = Vector2.Lerp(p0, p1, k / (float)posts);

@@ -79,6 +79,16 @@ internal static class FeatureModels
             parts.Ground.Top(new Vector3(lawn.Center.X, PadY, lawn.Center.Y), new Vector3(lawn.Width, 0f, lawn.Depth), Palette.Grass);
             parts.Map.Top(new Vector3(lawn.Center.X, CityParts.MapLawns, lawn.Center.Y), new Vector3(lawn.Width, 0f, lawn.Depth), Palette.Grass);
         }
+        for (int k = 0; k < d.MooredBoats.Count; k++)
+        {
+            // Moored at the water line, solid as a hull-sized box.
+            var boat = d.MooredBoats[k];
+            var at = boat.Pose.Position(DistrictLayout.WaterLevel + 0.12f);
+            var hull = BoatModel.Hull(BoatColours[k % BoatColours.Length]);
+            parts.Facades.At(at).Mesh(hull, at, Color.White, boat.Pose.Rotation);
+            city.Solids.Add((at + new Vector3(0f, 0.1f, 0f), Turned(new Vector3(BoatModel.Beam, 1f, BoatModel.Length), boat.Pose.Heading)));
+            parts.Map.Top(new Vector3(at.X, CityParts.MapBlocks, at.Z), Turned(new Vector3(BoatModel.Beam, 0f, BoatModel.Length), boat.Pose.Heading), Palette.ConeWhite);
+        }
         foreach (var f in d.Features)
         {
             float ground = d.Quay.Inside(f.Area.Center) > 0f ? 0.02f : 0.016f;
@@ -94,6 +104,11 @@ internal static class FeatureModels
             }
         }
     }
+
+    static readonly string[] BoatColours = { "red", "blue", "teal", "orange", "green" };
+
+    static Vector3 Turned(Vector3 size, float heading) =>
+        (int)MathF.Round(MathUtil.Wrap360(heading) / 90f) % 2 == 1 ? new Vector3(size.Z, size.Y, size.X) : size;
 
     static void Flat(RegionalParts g, MapRect r, float y, Color c) =>
         g.Top(new Vector3(r.Center.X, y, r.Center.Y), new Vector3(r.Width, 0f, r.Depth), c);
@@ -418,6 +433,7 @@ internal static class FeatureModels
                 var size = fr.S(cw, ch - 0.04f, cl);
                 b.Box(fr.P(fo, ri, y), size, colour, k == high - 1 ? BoxFaces.Standing : BoxFaces.Sides);
                 // Ribs on the long sides and the door frame at one end read as corrugated steel.
+                // A rail along the long sides and the door frame at one end read as a container's steel.
                 trim.Box(fr.P(fo, ri, y), fr.S(cw + 0.06f, 0.16f, cl - 0.2f), Palette.Shade(colour, 0.78f), BoxFaces.Sides);
                 trim.Box(fr.P(fo + cl * 0.5f, ri, y), fr.S(cw - 0.3f, ch - 0.4f, 0.06f), Palette.Shade(colour, 0.7f), BoxFaces.Sides);
                 if (k == high - 1)

@@ -124,8 +124,10 @@ internal static class ThemedBuildings
             float s = -len * 0.5f + step * (k + 0.5f);
             var at = c + (alongX ? new Vector3(s, 0f, 0f) : new Vector3(0f, 0f, s));
             float h = 7f + (float)rng.NextDouble() * 4f;
-            walls.Cylinder(at + new Vector3(0f, h * 0.5f, 0f), radius, h, TankWhite);
-            b.Tube(at + new Vector3(0f, h * 0.72f, 0f), radius + 0.05f, 0.9f, Palette.BarrierRed);
+            // Stacked drums of one radius: a band of the same facets never pokes through the shell.
+            walls.Cylinder(at + new Vector3(0f, h * 0.34f, 0f), radius, h * 0.68f, TankWhite);
+            walls.Cylinder(at + new Vector3(0f, h * 0.72f, 0f), radius, 0.9f, Palette.BarrierRed);
+            walls.Cylinder(at + new Vector3(0f, (h * 0.76f + h) * 0.5f + 0.1f, 0f), radius, h * 0.24f - 0.2f, TankWhite);
             b.Cylinder(at + new Vector3(0f, h + 0.25f, 0f), radius * 0.92f, 0.5f, Palette.Shade(TankWhite, 0.85f));
             city.Solids.Add((at + new Vector3(0f, h * 0.5f, 0f), new Vector3(radius * 1.6f, h, radius * 1.6f)));
             g.Map.Disc(new Vector3(at.X, CityParts.MapRoofs + CityParts.MapStep, at.Z), radius, TankWhite);
@@ -179,10 +181,11 @@ internal static class ThemedBuildings
         var corner = new Vector2(street == 90f ? r.MinX + 3f : r.MaxX - 3f, street == 180f ? r.MinZ + 3f : r.MaxZ - 3f);
         float ch = h + 14f + (float)rng.NextDouble() * 8f;
         var foot = new Vector3(corner.X, Kerb, corner.Y);
-        walls.Cylinder(foot + new Vector3(0f, ch * 0.5f, 0f), 1.3f, ch, Brick);
-        b.Tube(foot + new Vector3(0f, ch - 1.6f, 0f), 1.34f, 0.9f, Palette.ConeWhite);
-        b.Tube(foot + new Vector3(0f, ch - 0.5f, 0f), 1.34f, 0.9f, Palette.BarrierRed);
-        b.Cylinder(foot + new Vector3(0f, ch + 0.02f, 0f), 0.9f, 0.04f, Color.FromHex("#1E2024"));
+        // Eight facets are plenty for a chimney, and there are dozens of them.
+        walls.Cylinder(foot + new Vector3(0f, (ch - 2f) * 0.5f, 0f), 1.3f, ch - 2f, Brick, low: true);
+        walls.Cylinder(foot + new Vector3(0f, ch - 1.5f, 0f), 1.3f, 1f, Palette.ConeWhite, low: true);
+        walls.Cylinder(foot + new Vector3(0f, ch - 0.5f, 0f), 1.3f, 1f, Palette.BarrierRed, low: true);
+        b.Cylinder(foot + new Vector3(0f, ch + 0.02f, 0f), 0.9f, 0.04f, Color.FromHex("#1E2024"), low: true);
         city.Solids.Add((foot + new Vector3(0f, ch * 0.5f, 0f), new Vector3(2f, ch, 2f)));
         g.Map.Disc(new Vector3(foot.X, CityParts.MapRoofs + 3f * CityParts.MapStep, foot.Z), 1.4f, Brick);
         RollerDoors(g, r, street, 1, h);
@@ -266,8 +269,8 @@ internal static class ThemedBuildings
         {
             float s = -len * 0.5f + step * (k + 0.5f);
             var at = c + (alongX ? new Vector3(s, 0f, 0f) : new Vector3(0f, 0f, s));
-            walls.Cylinder(at + new Vector3(0f, h * 0.5f, 0f), radius, h, SiloGrey);
-            for (float y = 3f; y < h; y += 3f) b.Tube(at + new Vector3(0f, y, 0f), radius + 0.04f, 0.2f, Palette.Shade(SiloGrey, 0.8f));
+            walls.Cylinder(at + new Vector3(0f, h * 0.42f, 0f), radius, h * 0.84f, SiloGrey);
+            walls.Cylinder(at + new Vector3(0f, h * 0.92f, 0f), radius, h * 0.16f, Palette.Shade(SiloGrey, 0.82f));
             b.Cone(at + new Vector3(0f, h + 1.2f, 0f), radius, 2.4f, Palette.Shade(SiloGrey, 0.9f));
             city.Solids.Add((at + new Vector3(0f, (h + 1.2f) * 0.5f, 0f), new Vector3(radius * 1.6f, h + 1.2f, radius * 1.6f)));
             g.Map.Disc(new Vector3(at.X, CityParts.MapRoofs + CityParts.MapStep, at.Z), radius, SiloGrey);

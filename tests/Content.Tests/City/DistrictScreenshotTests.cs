@@ -82,6 +82,13 @@ public sealed class DistrictScreenshotTests : IDisposable
                 // Open sky and a wide runway are few colours; a broken frame is one.
                 picture.AssertNotBlank(minColours: 30);
             }
+            // At the first level's start with the HUD on: the minimap's plan of the district round the bus.
+            foreach (var ui in new[] { "HUD", "Controls", "TouchCanvas" }) Find.Path(ui)?.SwitchOn();
+            Find.Object("ShotCamera")!.GetComponent<Camera>()!.Enabled = false;
+            Lighting.For(scene).FogEnabled = true;
+            Frames(host, 10);
+            using (var start = WindowShots.Take(host, dir, $"{map.District.Theme}-level-start"))
+                start.AssertNotBlank();
         }
     }
 }
