@@ -94,9 +94,9 @@ internal static class FeatureModels
             float ground = d.Quay.Inside(f.Area.Center) > 0f ? 0.02f : 0.016f;
             switch (f.Kind)
             {
-                case DistrictFeature.Runway: Runway(parts, f); break;
+                case DistrictFeature.Runway: Runway(parts, f); TaxiLines(d, parts, f); break;
                 case DistrictFeature.Helipad: Helipad(parts, f); break;
-                case DistrictFeature.Hangar: Hangar(city, parts, f, ground); break;
+                case DistrictFeature.Hangar: Hangar(city, parts, f, ground); StandMarkings(d, parts, f); break;
                 case DistrictFeature.Tower: Tower(city, parts, f, ground); break;
                 case DistrictFeature.Crane: Crane(city, parts, f, d.Data.QuayEdge); break;
                 case DistrictFeature.Containers: Containers(city, parts, f, ground); break;
@@ -167,6 +167,67 @@ internal static class FeatureModels
             g.Box(fr.P(s, side * (hw + 1.2f), 0.1f), new Vector3(0.12f, 0.2f, 0.12f), Palette.Pole, BoxFaces.Sides);
             g.Box(fr.P(s, side * (hw + 1.2f), 0.26f), new Vector3(0.3f, 0.12f, 0.3f), EdgeLight, BoxFaces.Standing);
         }
+    }
+
+    static readonly Color TaxiYellow = Color.FromHex("#F2C230");
+
+    /// <summary>The lot a feature stands on (the quay's features have none).</summary>
+    static CityBlock? LotOf(DistrictLayout d, DistrictFeature f) =>
+        d.Blocks.FirstOrDefault(b => b.Kind == BlockKind.Lot && b.Area.Inside(f.Area.Center) > 0f);
+
+    /// <summary>
+    /// On the paved side of a runway (where its lot has no grass), a yellow taxi line along it and links to the
+    /// runway every third of its length, each with the double hold bar short of the runway's edge.
+    /// </summary>
+    static void TaxiLines(DistrictLayout d, CityParts parts, DistrictFeature f)
+    {
+        var lot = LotOf(d, f);
+        if (lot is null) return;
+        var fr = new Frame(f.Data.Pose);
+        var g = parts.Ground;
+        float hw = f.Data.Width * 0.5f, l = f.Data.Length;
+        var paved = lot.Drivable;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            // How far the paving reaches beyond this edge.
+            var probe = fr.P(0f, side * (hw + 1f), 0f);
+            var p2 = new Vector2(probe.X, probe.Z);
+            if (d.Lawns.Any(x => x.Area.Inside(p2) > 0f) || !paved.Contains(p2)) continue;
+            var dir = side * fr.Right;
+            float room = dir.X > 0.5f ? paved.MaxX - f.Area.MaxX : dir.X < -0.5f ? f.Area.MinX - paved.MinX : dir.Y > 0.5f ? paved.MaxZ - f.Area.MaxZ : f.Area.MinZ - paved.MinZ;
+            if (room < 20f) continue;
+            float off = hw + MathF.Min(16f, room * 0.45f);
+            Paint(g, fr, 0f, side * off, 0.35f, l - 20f, PaintY, TaxiYellow);
+            parts.Map.Top(fr.P(0f, side * off, CityParts.MapLines), fr.S(1.2f, 0f, l - 20f), TaxiYellow);
+            foreach (float at in new[] { -l / 3f, 0f, l / 3f })
+            {
+                Paint(g, fr, at, side * (hw + (off - hw) * 0.5f), off - hw, 0.35f, PaintY, TaxiYellow);
+                foreach (float bar in new[] { 4f, 5f })
+                    Paint(g, fr, at, side * (hw + bar), 0.3f, 9f, TopPaintY, TaxiYellow);
+            }
+        }
+    }
+
+    /// <summary>A yellow lead-in line out of a hangar's doors and the outline of the stand in front of them.</summary>
+    static void StandMarkings(DistrictLayout d, CityParts parts, DistrictFeature f)
+    {
+        var lot = LotOf(d, f);
+        if (lot is null) return;
+        var fr = new Frame(f.Data.Pose);
+        var g = parts.Ground;
+        float front = f.Data.Length * 0.5f, w = f.Data.Width;
+        var dir = fr.Forward;
+        var a = lot.Area;
+        var face = f.Footprint.Pose.Local(front, 0f);
+        float room = dir.X > 0.5f ? a.MaxX - face.X : dir.X < -0.5f ? face.X - a.MinX : dir.Y > 0.5f ? a.MaxZ - face.Y : face.Y - a.MinZ;
+        float depth = MathF.Min(24f, room - 2f);
+        if (depth < 6f) return;
+        Paint(g, fr, front + depth * 0.5f, 0f, 0.35f, depth, PaintY, TaxiYellow);
+        float sw = w * 0.9f;
+        Paint(g, fr, front + depth - 0.5f, 0f, sw, 0.3f, PaintY, TaxiYellow);
+        foreach (float side in new[] { -1f, 1f })
+            Paint(g, fr, front + depth * 0.5f, side * sw * 0.5f, 0.3f, depth - 1f, PaintY, TaxiYellow);
+        parts.Map.Top(fr.P(front + depth * 0.5f, 0f, CityParts.MapLines), fr.S(0.8f, 0f, depth), TaxiYellow);
     }
 
     /// <summary>
