@@ -16,7 +16,7 @@ public sealed class SolidLandmarkTests : IDisposable
     {
         SceneCatalog.RegisterAll(rt);
         foreach (var file in new[] { "DroneTransport", "RobotMode" })
-            rt.Scenes.Register("District" + file, s => BusTransportScene.Build(s, LevelFile.PathFor(file)));
+            rt.Scenes.Register("District" + file, s => TransportMapScene.Build(s, LevelFile.PathFor(file)));
     }, 1f / 50f);
 
     public void Dispose() => d.Dispose();
