@@ -9,6 +9,9 @@ public sealed partial class MyGameManager
 {
     bool changingStage;
 
+    /// <summary>A stage has begun: 0 at the level start (read <see cref="i"/> when subscribing), then each hand-over.</summary>
+    public event Action<int>? StageChanged;
+
     /// <summary>A stage change is waiting its second; a second request meanwhile is ignored.</summary>
     public bool IsChangingStage => changingStage;
 
@@ -58,6 +61,8 @@ public sealed partial class MyGameManager
         lv.Parkings.At(i).Show();
 
         Player = lv.Bus.At(i);
+        // An aeroplane is flown by its second child, as at the level start; its holder stands still.
+        if (lv.isPlaneMode && Player.Exists() && Player!.ChildCount > 1) Player = Player.GetChild(1);
         if (Player.Exists())
         {
             var body = Player!.GetComponent<Rigidbody>();
@@ -65,6 +70,7 @@ public sealed partial class MyGameManager
         }
         PointMinimapAt(Player);
         Player.Show();
+        lv.Bus.At(i).Show();
         if (!lv.isBikeMode && !lv.IsRobotMode && Player.Exists())
         {
             player = Player!.GetComponent<CarController>();
@@ -80,6 +86,7 @@ public sealed partial class MyGameManager
         }
         // Bike and robot stages keep the controller of an earlier stage (or none).
         if (Camera is not null) Camera.Target = player;
+        StageChanged?.Invoke(i);
     }
 
     /// <summary>The rider the bike camera looks over: child 0, 4, 0, 0 of the bike, when the bike has that layout.</summary>

@@ -12,6 +12,9 @@ public sealed partial class MyGameManager
     /// <summary>The level run has succeeded (paid, unlocked and reported once).</summary>
     public bool HasSucceeded => succeeded;
 
+    /// <summary>The level run has succeeded; raised once, with the panel shown and the reward paid.</summary>
+    public event Action? LevelCompleted;
+
     /// <summary>The celebration after the last spot has filled; 6 s later the level succeeds.</summary>
     public void PlayCelebration()
     {
@@ -80,6 +83,7 @@ public sealed partial class MyGameManager
             touchCanvas.Hide();
             planeCanvas.Hide();
         }
+        LevelCompleted?.Invoke();
     }
 
     /// <summary>Opens the next level of the map when the level just won was its highest open one (never past 19).</summary>
