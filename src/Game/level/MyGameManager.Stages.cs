@@ -89,12 +89,14 @@ public sealed partial class MyGameManager
         StageChanged?.Invoke(i);
     }
 
+    static readonly int[] RiderPath = { 0, 4, 0, 0 };
+
     /// <summary>The rider the bike camera looks over: child 0, 4, 0, 0 of the bike, when the bike has that layout.</summary>
     static Transform? RiderOf(SceneObject? bike)
     {
         if (!bike.Exists()) return null;
         var t = bike!.Transform;
-        foreach (int k in new[] { 0, 4, 0, 0 })
+        foreach (int k in RiderPath)
         {
             if (k >= t.ChildCount) return null;
             t = t.GetChild(k);
