@@ -97,6 +97,8 @@ public sealed partial class MyGameManager
         }
         Time.Scale = 1f;
         Player.Show();
+        // The pause took the touch overlay away; truck levels never show it.
+        if (level is not null && !level.IsTruckMode) touchCanvas.Show();
         if (level is not null && (level.isPlaneMode || level.isHeliMode)) PlaneCanvasOn.ShowAll();
         if (Source is not null)
         {
