@@ -113,7 +113,8 @@ public sealed class DestroyableBoat : Component
         CameraShake.Start();
         if (box is not null) box.Enabled = false;
         if (bodymesh is not null) bodymesh.Visible = false;
-        if (blast1.Exists()) SceneObject.Copy(blast1!, Transform.Position, Quaternion.Identity);
+        // The explosion is a template kept off in the scene; its copy is the one that goes off.
+        if (blast1.Exists()) SceneObject.Copy(blast1!, Transform.Position, Quaternion.Identity).SwitchOn();
         SceneObject.Destroy(Owner, time);
     }
 
