@@ -89,6 +89,7 @@ internal static class FeatureModels
             city.Solids.Add((at + new Vector3(0f, 0.1f, 0f), Turned(new Vector3(BoatModel.Beam, 1f, BoatModel.Length), boat.Pose.Heading)));
             parts.Map.Top(new Vector3(at.X, CityParts.MapBlocks, at.Z), Turned(new Vector3(BoatModel.Beam, 0f, BoatModel.Length), boat.Pose.Heading), Palette.ConeWhite);
         }
+        if (!d.FarBank.IsEmpty) FarBank(d, city, parts);
         foreach (var f in d.Features)
         {
             float ground = d.Quay.Inside(f.Area.Center) > 0f ? 0.02f : 0.016f;
@@ -102,6 +103,32 @@ internal static class FeatureModels
                 case DistrictFeature.Containers: Containers(city, parts, f, ground); break;
                 case DistrictFeature.Rail: Rail(city, parts, f); break;
             }
+        }
+    }
+
+    /// <summary>
+    /// The canal's far bank: a quay wall down to the water, paving, and a row of fenced sheds and tanks seen across
+    /// the water. Solid as one slab, so a boat stops at its wall.
+    /// </summary>
+    static void FarBank(DistrictLayout d, CityModel city, CityParts parts)
+    {
+        var bank = d.FarBank;
+        float wl = DistrictLayout.WaterLevel;
+        var g = parts.Ground;
+        const float top = 0.3f;
+        g.Top(new Vector3(bank.Center.X, top, bank.Center.Y), new Vector3(bank.Width, 0f, bank.Depth), Palette.Shade(Palette.QuayStone, 0.86f));
+        g.Box(new Vector3(bank.Center.X, (top + wl - 3f) * 0.5f, bank.MinZ + 0.5f), new Vector3(bank.Width, top - wl + 3f, 1f), Palette.QuayWall, BoxFaces.Front);
+        g.Box(new Vector3(bank.Center.X, top + 0.1f, bank.MinZ + 0.3f), new Vector3(bank.Width, 0.2f, 0.6f), Palette.QuayStone, BoxFaces.Top | BoxFaces.Front);
+        parts.Water.Top(new Vector3(bank.Center.X, wl + 0.01f, bank.MinZ - 1.2f), new Vector3(bank.Width, 0.02f, 2.4f), Palette.WaterRim);
+        city.Solids.Add((new Vector3(bank.Center.X, (top + wl - 6f) * 0.5f, bank.Center.Y), new Vector3(bank.Width, top - wl + 6f, bank.Depth)));
+        parts.Map.Top(new Vector3(bank.Center.X, CityParts.MapBlocks, bank.Center.Y), new Vector3(bank.Width, 0f, bank.Depth), Palette.Shade(Palette.QuayStone, 0.86f));
+        // Sheds along it, a yard's width back from the edge.
+        var rng = new Random(7);
+        var row = new MapRect(bank.MinX + 4f, bank.MinZ + 10f, bank.MaxX - 4f, bank.MaxZ - 14f);
+        for (float x = row.MinX; x + 30f <= row.MaxX; x += 52f)
+        {
+            var plot = new MapRect(x, row.MinZ, x + 30f + (float)rng.NextDouble() * 16f, row.MaxZ);
+            ThemedBuildings.Industrial(city, parts, plot, new MapRect(plot.MinX, bank.MinZ, plot.MaxX, bank.MaxZ), rng, top);
         }
     }
 
