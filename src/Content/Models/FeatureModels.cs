@@ -508,26 +508,39 @@ internal static class FeatureModels
         float x0 = -(across * (cw + gap) - gap) * 0.5f + cw * 0.5f;
         float z0 = -(along * (cl + gap) - gap) * 0.5f + cl * 0.5f;
         for (int i = 0; i < across; i++)
-        for (int j = 0; j < along; j++)
         {
-            float ri = x0 + i * (cw + gap), fo = z0 + j * (cl + gap);
-            // Taller in the middle of the stack, lower at its edges, as a yard crane leaves them.
-            bool edge = i == 0 || i == across - 1 || j == 0 || j == along - 1;
-            int high = edge ? 1 + rng.Next(0, 3) : 2 + rng.Next(0, 3);
-            for (int k = 0; k < high; k++)
+            // Neighbours in a row of the same height share one solid: the gaps between them fit no vehicle.
+            int runFrom = 0, runHigh = 0;
+            for (int j = 0; j <= along; j++)
             {
-                var colour = ContainerColours[rng.Next(ContainerColours.Length)];
-                float y = ground + k * ch + ch * 0.5f;
-                var size = fr.S(cw, ch - 0.04f, cl);
-                b.Box(fr.P(fo, ri, y), size, colour, k == high - 1 ? BoxFaces.Standing : BoxFaces.Sides);
-                // Ribs on the long sides and the door frame at one end read as corrugated steel.
-                // A rail along the long sides and the door frame at one end read as a container's steel.
-                trim.Box(fr.P(fo, ri, y), fr.S(cw + 0.06f, 0.16f, cl - 0.2f), Palette.Shade(colour, 0.78f), BoxFaces.Sides);
-                trim.Box(fr.P(fo + cl * 0.5f, ri, y), fr.S(cw - 0.3f, ch - 0.4f, 0.06f), Palette.Shade(colour, 0.7f), BoxFaces.Sides);
-                if (k == high - 1)
-                    parts.Map.Top(fr.P(fo, ri, CityParts.MapRoofs + k * CityParts.MapStep), fr.S(cw, 0f, cl), colour);
+                int high = 0;
+                float ri = x0 + i * (cw + gap), fo = z0 + j * (cl + gap);
+                if (j < along)
+                {
+                    // Taller in the middle of the stack, lower at its edges, as a yard crane leaves them.
+                    bool edge = i == 0 || i == across - 1 || j == 0 || j == along - 1;
+                    high = edge ? 1 + rng.Next(0, 3) : 2 + rng.Next(0, 3);
+                    for (int k = 0; k < high; k++)
+                    {
+                        var colour = ContainerColours[rng.Next(ContainerColours.Length)];
+                        float y = ground + k * ch + ch * 0.5f;
+                        var size = fr.S(cw, ch - 0.04f, cl);
+                        b.Box(fr.P(fo, ri, y), size, colour, k == high - 1 ? BoxFaces.Standing : BoxFaces.Sides);
+                        // A rail along the long sides and the door frame at one end read as a container's steel.
+                        trim.Box(fr.P(fo, ri, y), fr.S(cw + 0.06f, 0.16f, cl - 0.2f), Palette.Shade(colour, 0.78f), BoxFaces.Sides);
+                        trim.Box(fr.P(fo + cl * 0.5f, ri, y), fr.S(cw - 0.3f, ch - 0.4f, 0.06f), Palette.Shade(colour, 0.7f), BoxFaces.Sides);
+                        if (k == high - 1)
+                            parts.Map.Top(fr.P(fo, ri, CityParts.MapRoofs + k * CityParts.MapStep), fr.S(cw, 0f, cl), colour);
+                    }
+                }
+                if (j > 0 && high != runHigh)
+                {
+                    float from = z0 + runFrom * (cl + gap) - cl * 0.5f, to = z0 + (j - 1) * (cl + gap) + cl * 0.5f;
+                    city.Solids.Add((fr.P((from + to) * 0.5f, ri, ground + runHigh * ch * 0.5f), fr.S(cw, runHigh * ch, to - from)));
+                    runFrom = j;
+                }
+                runHigh = high;
             }
-            city.Solids.Add((fr.P(fo, ri, ground + high * ch * 0.5f), fr.S(cw, high * ch, cl)));
         }
     }
 

@@ -204,7 +204,7 @@ internal static class ThemedBuildings
         walls.Box(c + new Vector3(0f, h * 0.5f, 0f), new Vector3(r.Width, h, r.Depth), wall, BoxFaces.Sides);
         city.Solids.Add((c + new Vector3(0f, h * 0.5f, 0f), new Vector3(r.Width, h, r.Depth)));
         // Horizontal cladding lines.
-        for (float y = 1.5f; y < h - 0.5f; y += 1.5f)
+        for (float y = 2.2f; y < h - 0.8f; y += 2.2f)
             b.Box(c + new Vector3(0f, y, 0f), new Vector3(r.Width + 0.06f, 0.12f, r.Depth + 0.06f), Palette.Shade(wall, 0.82f), BoxFaces.Sides);
         // The ridge runs along the longer side.
         bool alongX = r.Width >= r.Depth;
@@ -246,7 +246,7 @@ internal static class ThemedBuildings
             };
             var size = alongX ? new Vector3(doorW, doorH, 0.12f) : new Vector3(0.12f, doorH, doorW);
             b.Box(at, size, RollerDoor, BoxFaces.Sides);
-            for (float y = -doorH * 0.5f + 0.5f; y < doorH * 0.5f; y += 0.5f)
+            for (float y = -doorH * 0.5f + 1.1f; y < doorH * 0.5f - 0.3f; y += 1.1f)
                 b.Box(at + new Vector3(0f, y, 0f), alongX ? new Vector3(doorW, 0.05f, 0.16f) : new Vector3(0.16f, 0.05f, doorW), Palette.Shade(RollerDoor, 0.8f), BoxFaces.Sides);
             var out1 = heading switch { 0f => new Vector3(0f, 0f, -0.6f), 180f => new Vector3(0f, 0f, 0.6f), 90f => new Vector3(0.6f, 0f, 0f), _ => new Vector3(-0.6f, 0f, 0f) };
             b.Box(at + out1 + new Vector3(0f, doorH * 0.5f + 0.4f, 0f), alongX ? new Vector3(doorW + 1f, 0.16f, 1.2f) : new Vector3(1.2f, 0.16f, doorW + 1f), Palette.HiVis);
