@@ -158,7 +158,7 @@ internal static class FeatureModels
         parts.Map.Top(new Vector3(f.Area.Center.X, CityParts.MapLawns + CityParts.MapStep, f.Area.Center.Y), new Vector3(f.Area.Width, 0f, f.Area.Depth), RunwayAsphalt);
         // Side stripes, then the centre line in long dashes between the two touchdown zones.
         foreach (float side in new[] { -1f, 1f })
-            Paint(g, fr, 0f, side * (hw - 1.4f), 0.9f, l - 4f, PaintY, Palette.LaneWhite);
+            Paint(g, fr, 0f, side * (hw - 1.4f), 0.9f, l - 8f, PaintY, Palette.LaneWhite);
         for (float s = -hl + 62f; s + 30f <= hl - 62f; s += 50f)
             Paint(g, fr, s + 15f, 0f, 0.9f, 30f, PaintY, Palette.LaneWhite);
         MapPaint(parts.Map, fr, 0f, 0f, 1.6f, l - 120f, CityParts.MapLines, Palette.LaneWhite);
@@ -228,7 +228,7 @@ internal static class FeatureModels
             parts.Map.Top(fr.P(0f, side * off, CityParts.MapLines), fr.S(1.2f, 0f, l - 20f), TaxiYellow);
             foreach (float at in new[] { -l / 3f, 0f, l / 3f })
             {
-                Paint(g, fr, at, side * (hw + (off - hw) * 0.5f), off - hw, 0.35f, PaintY, TaxiYellow);
+                Paint(g, fr, at, side * (hw + (off - hw - 0.4f) * 0.5f), off - hw - 0.4f, 0.35f, PaintY, TaxiYellow);
                 foreach (float bar in new[] { 4f, 5f })
                     Paint(g, fr, at, side * (hw + bar), 0.3f, 9f, TopPaintY, TaxiYellow);
             }
@@ -249,11 +249,11 @@ internal static class FeatureModels
         float room = dir.X > 0.5f ? a.MaxX - face.X : dir.X < -0.5f ? face.X - a.MinX : dir.Y > 0.5f ? a.MaxZ - face.Y : face.Y - a.MinZ;
         float depth = MathF.Min(24f, room - 2f);
         if (depth < 6f) return;
-        Paint(g, fr, front + depth * 0.5f, 0f, 0.35f, depth, PaintY, TaxiYellow);
+        Paint(g, fr, front + (depth - 1f) * 0.5f, 0f, 0.35f, depth - 1f, PaintY, TaxiYellow);
         float sw = w * 0.9f;
         Paint(g, fr, front + depth - 0.5f, 0f, sw, 0.3f, PaintY, TaxiYellow);
         foreach (float side in new[] { -1f, 1f })
-            Paint(g, fr, front + depth * 0.5f, side * sw * 0.5f, 0.3f, depth - 1f, PaintY, TaxiYellow);
+            Paint(g, fr, front + (depth - 0.65f) * 0.5f, side * sw * 0.5f, 0.3f, depth - 0.65f, PaintY, TaxiYellow);
         parts.Map.Top(fr.P(front + depth * 0.5f, 0f, CityParts.MapLines), fr.S(0.8f, 0f, depth), TaxiYellow);
     }
 
@@ -465,7 +465,7 @@ internal static class FeatureModels
         b.Box(fr.P(hl - 1f, -2.6f, boomY - 2f), fr.S(2f, 2.2f, 2.4f), Palette.GlassLight);
         float spreaderY = 12f;
         foreach (var (fo, ri) in new[] { (1.2f, 1.1f), (1.2f, -1.1f), (-1.2f, 1.1f), (-1.2f, -1.1f) })
-            b.Box(fr.P(trolley + fo, ri, (spreaderY + boomY - 2.1f) * 0.5f), new Vector3(0.06f, boomY - 2.1f - spreaderY, 0.06f), CraneDark, BoxFaces.Sides);
+            b.Box(fr.P(trolley + fo, ri, (spreaderY + boomY - 2.1f) * 0.5f), new Vector3(0.1f, boomY - 2.1f - spreaderY, 0.1f), CraneDark, BoxFaces.Sides);
         b.Box(fr.P(trolley, 0f, spreaderY - 0.3f), fr.S(2.6f, 0.6f, 12.2f), Palette.LaneYellow);
         // Its rails on the quay, flush with the paving, running past the legs both ways.
         foreach (float fo in new[] { hl, -hl })
