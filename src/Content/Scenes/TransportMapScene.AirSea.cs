@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Packages.Boat;
 using Packages.Flight;
@@ -7,6 +8,9 @@ namespace Content;
 /// <summary>Helicopter, aeroplane and boat stages: their rest heights, controls and cameras.</summary>
 public sealed partial class TransportMapScene
 {
+    /// <summary>Height above the water of a berth's trigger middle: the boat's hull sits in it, the piers' decks do not.</summary>
+    const float BerthTriggerHeight = 1.6f;
+
     static float AirSeaRestHeight(VehicleKind kind) => kind switch
     {
         VehicleKind.Heli => FlightRigs.HeliRestHeight,
@@ -21,13 +25,91 @@ public sealed partial class TransportMapScene
         foreach (var c in vehicle.GetComponentsInChildren<BoatController>(includeInactive: true)) c.Enabled = on;
     }
 
-    /// <summary>The helicopter and aeroplane controls and cameras, shown by the manager in their levels.</summary>
+    /// <summary>
+    /// The helicopter and aeroplane controls and cameras, shown by the manager in their levels: "FlightControls/HeliCanvas"
+    /// (stick, climb, descend) and "FlightControls/PlaneCanvas" (stick, throttle slider, fire), both off; the chase
+    /// camera "AircraftCamera" (<c>aircraftcam</c>) and the boat's "BoatCamera", switched on for their kinds at the
+    /// level start; and the sea as water that floats the boats.
+    /// </summary>
     void BuildAirSeaControls()
     {
+        var stages = managerObject.AddComponent<AirSeaStages>();
+        var canvas = UiKit.Canvas(scene, "FlightControls", 5);
+        var colors = new FlightControlColors(new Color(0f, 0f, 0f, 0.35f), Theme.Green, Theme.Orange, Theme.Blue, Theme.Red, new Color(0f, 0f, 0f, 0.35f));
+        var heli = FlightControls.BuildHeli(canvas.Transform, colors);
+        heli.SetOn(false);
+        manager.HeliCanvas = heli;
+        var plane = FlightControls.BuildPlane(canvas.Transform, stages.Input, colors);
+        plane.SetOn(false);
+        manager.PlaneCanvasOn.Add(plane);
+        manager.planeCanvas = plane;
+        stages.PlaneCanvas = plane;
+        var handbrake = controls.FindChild("Handbrake");
+        if (handbrake is not null) stages.HiddenInFlight.Add(handbrake);
+
+        var air = SceneKit.Node(scene, "AircraftCamera", on: false);
+        var ac = air.AddComponent<Camera>();
+        ac.FieldOfView = 62f;
+        ac.Far = 1400f;
+        ac.Depth = 1f;
+        ac.CullingMask = RenderLayers.WorldMask;
+        var chase = air.AddComponent<AirSeaFollowCamera>();
+        chase.Distance = 18f;
+        chase.Height = 6f;
+        chase.LookAhead = 10f;
+        chase.Smoothing = 0.12f;
+        manager.aircraftcam = air;
+        stages.AircraftCamera = air;
+
+        var sea = SceneKit.Node(scene, "BoatCamera", on: false);
+        var bc = sea.AddComponent<Camera>();
+        bc.FieldOfView = 58f;
+        bc.Far = 900f;
+        bc.Depth = 1f;
+        bc.CullingMask = RenderLayers.WorldMask;
+        var follow = sea.AddComponent<AirSeaFollowCamera>();
+        follow.Distance = 11f;
+        follow.Height = 4.2f;
+        follow.LookAhead = 6f;
+        follow.LookHeight = 0.5f;
+        follow.YawDamping = 1.8f;
+        stages.BoatCamera = sea;
+
+        if (map.Levels.Any(l => l.SpecialKind == VehicleKind.Boat))
+        {
+            // The sea south of the quay, down to the bed the city lays under it.
+            var d = district;
+            float depth = 4.4f, reach = 500f;
+            WaterVolume.Create(scene, "SeaWater", new Vector3(d.Land.Center.X, DistrictLayout.WaterLevel, d.Data.QuayEdge + reach * 0.5f),
+                new Vector3(d.Land.Width + 200f, depth, reach)).Density = 1025f;
+        }
     }
 
-    /// <summary>A spot of one of these kinds (helipad, a runway stop or a berth): its look and its parking rule.</summary>
+    /// <summary>
+    /// A spot of one of these kinds: a helipad, a runway stop or a berth drawn instead of the parking paint. The
+    /// parking rule is the bay's (all in, straight, slow); a berth's trigger lies at the waterline, where the hull is.
+    /// </summary>
     void DressAirSeaSpot(SceneObject spot, StageData stage, Game.ParkingBay bay)
     {
+        var s = stage.Spot;
+        var paint = spot.FindChild("Paint");
+        paint?.SetOn(false);
+        var kind = stage.Vehicle.Kind;
+        var mesh = kind switch
+        {
+            VehicleKind.Heli => AirSeaMarkers.Helipad(s.Width, s.Length),
+            VehicleKind.Plane => AirSeaMarkers.RunwayStop(s.Width, s.Length),
+            _ => AirSeaMarkers.Berth(s.Width, s.Length),
+        };
+        float y = kind == VehicleKind.Boat ? DistrictLayout.WaterLevel : 0f;
+        SceneKit.Drawn(scene, kind == VehicleKind.Heli ? "Helipad" : kind == VehicleKind.Plane ? "RunwayStop" : "Berth", spot.Transform, mesh,
+            shadows: false, position: new Vector3(0f, y, 0f)).Owner.Layer = RenderLayers.Route;
+        // The marker is where the parked vehicle's origin is put: at its height over the pad or the water.
+        spot.FindChild("Marker")!.Transform.LocalPosition = new Vector3(0f, AirSeaRestHeight(kind), 0f);
+        if (kind != VehicleKind.Boat) return;
+        foreach (var box in spot.GetComponents<BoxCollider>())
+            if (box.IsTrigger) box.Center = new Vector3(0f, DistrictLayout.WaterLevel + BerthTriggerHeight - 1.2f, 0f);
+        var frame = spot.FindChild("Frame");
+        if (frame is not null) frame.Transform.LocalPosition = new Vector3(0f, DistrictLayout.WaterLevel + 0.05f, 0f);
     }
 }
