@@ -112,4 +112,16 @@ public sealed partial class TransportMapScene
         var frame = spot.FindChild("Frame");
         if (frame is not null) frame.Transform.LocalPosition = new Vector3(0f, DistrictLayout.WaterLevel + 0.05f, 0f);
     }
+
+    /// <summary>A course buoy: it stands on its point like every prop and floats on the water below it, bobbing.</summary>
+    void BuildBuoy(SceneObject o)
+    {
+        var afloat = SceneKit.Node(scene, "Float", o.Transform, new Vector3(0f, DistrictLayout.WaterLevel - 0.15f, 0f));
+        SceneKit.Draw(afloat, AirSeaMarkers.Buoy);
+        var rock = afloat.AddComponent<Waver>();
+        rock.Amplitude = 6f;
+        rock.Rest = 0f;
+        rock.Speed = 1.6f + (o.Name.Length % 5) * 0.15f;
+        SceneKit.Box(o, new Vector3(0f, DistrictLayout.WaterLevel + 0.3f, 0f), new Vector3(1.1f, 1.6f, 1.1f));
+    }
 }

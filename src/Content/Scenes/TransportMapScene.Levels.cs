@@ -163,6 +163,11 @@ public sealed partial class TransportMapScene
     SceneObject BuildProp(SceneObject parent, PropData prop, int index)
     {
         var o = SceneKit.At(scene, $"{prop.Kind} {index + 1}", parent.Transform, prop.Pose, on: false);
+        if (prop.Kind == PropData.Buoy)
+        {
+            BuildBuoy(o);
+            return o;
+        }
         SceneKit.Draw(o, PropModels.ForKind(prop.Kind));
         switch (prop.Kind)
         {
