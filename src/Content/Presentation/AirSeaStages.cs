@@ -22,7 +22,7 @@ public sealed class AirSeaStages : Component
     public SceneObject? BoatCamera { get; set; }
     /// <summary>The aeroplane's on-screen controls.</summary>
     public SceneObject? PlaneCanvas { get; set; }
-    /// <summary>Road-vehicle controls that do nothing for an aircraft (the handbrake).</summary>
+    /// <summary>Road-vehicle controls that do nothing for an aircraft (the driving canvas with its handbrake).</summary>
     public List<SceneObject> HiddenInFlight { get; } = new();
     /// <summary>The player's flight controls, shared by the slider, the keys and every aircraft.</summary>
     public PlayerFlightInput Input { get; set; } = new();
@@ -35,6 +35,8 @@ public sealed class AirSeaStages : Component
         level = m?.level;
         Kind = level is null ? null
             : level.isHeliMode ? VehicleKind.Heli : level.isPlaneMode ? VehicleKind.Plane : level.isShipMode ? VehicleKind.Boat : null;
+        // A helicopter level of the robot map keeps the road camera and the driving controls, as its manager does.
+        if (Kind == VehicleKind.Heli && m!.isRobotMode) Kind = null;
         bool flies = Kind is VehicleKind.Heli or VehicleKind.Plane;
         AircraftCamera?.SetOn(flies);
         BoatCamera?.SetOn(Kind == VehicleKind.Boat);
@@ -52,7 +54,10 @@ public sealed class AirSeaStages : Component
     {
         var m = MyGameManager.instance;
         if (m is null || level is null || Kind is null) return;
-        if (Kind == VehicleKind.Heli && PlaneCanvas.Exists() && PlaneCanvas!.IsOn) PlaneCanvas.SetOn(false);
+        if (Kind == VehicleKind.Heli && PlaneCanvas.Exists() && PlaneCanvas!.IsOnSelf) PlaneCanvas.SetOn(false);
+        // The driving controls may switch their own parts back on; in the air the canvas stays off.
+        if (Kind != VehicleKind.Boat)
+            foreach (var o in HiddenInFlight) if (o.IsOnSelf) o.SetOn(false);
         if (m.i == stage) return;
         stage = m.i;
         for (int k = 0; k < level.Bus.Count; k++) Enable(level.Bus[k], k == stage);

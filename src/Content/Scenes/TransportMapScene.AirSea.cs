@@ -44,8 +44,8 @@ public sealed partial class TransportMapScene
         manager.PlaneCanvasOn.Add(plane);
         manager.planeCanvas = plane;
         stages.PlaneCanvas = plane;
-        var handbrake = controls.FindChild("Handbrake");
-        if (handbrake is not null) stages.HiddenInFlight.Add(handbrake);
+        // The driving controls (pedals, wheel, handbrake) do nothing for an aircraft: the whole canvas goes.
+        stages.HiddenInFlight.Add(controls);
 
         var air = SceneKit.Node(scene, "AircraftCamera", on: false);
         var ac = air.AddComponent<Camera>();
