@@ -27,7 +27,11 @@ public sealed class AirSeaStages : Component
     /// <summary>The player's flight controls, shared by the slider, the keys and every aircraft.</summary>
     public PlayerFlightInput Input { get; set; } = new();
 
+    /// <summary>Shown in these levels by nothing: the dashboard reads a car's speed and gear.</summary>
+    public SceneObject? Dashboard { get; set; }
+
     public VehicleKind? Kind { get; private set; }
+    bool firstFrame = true;
 
     protected override void OnSceneStart()
     {
@@ -41,6 +45,7 @@ public sealed class AirSeaStages : Component
         AircraftCamera?.SetOn(flies);
         BoatCamera?.SetOn(Kind == VehicleKind.Boat);
         if (flies) foreach (var o in HiddenInFlight) o.SetOn(false);
+        if (Kind is not null) Dashboard?.SetOn(false);
         if (level is null) return;
         foreach (var v in level.Bus)
         {
@@ -54,6 +59,13 @@ public sealed class AirSeaStages : Component
     {
         var m = MyGameManager.instance;
         if (m is null || level is null || Kind is null) return;
+        if (firstFrame)
+        {
+            // The first-run card lists the driving keys and waits for a car to drive off: not for these levels.
+            firstFrame = false;
+            var card = Find.First<ControlsOverlay>()?.card;
+            if (card is not null && card.IsOnSelf) card.SwitchOff();
+        }
         if (Kind == VehicleKind.Heli && PlaneCanvas.Exists() && PlaneCanvas!.IsOnSelf) PlaneCanvas.SetOn(false);
         // The driving controls may switch their own parts back on; in the air the canvas stays off.
         if (Kind != VehicleKind.Boat)

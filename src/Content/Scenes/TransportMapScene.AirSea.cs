@@ -46,6 +46,7 @@ public sealed partial class TransportMapScene
         stages.PlaneCanvas = plane;
         // The driving controls (pedals, wheel, handbrake) do nothing for an aircraft: the whole canvas goes.
         stages.HiddenInFlight.Add(controls);
+        stages.Dashboard = manager.Dashboard;
 
         var air = SceneKit.Node(scene, "AircraftCamera", on: false);
         var ac = air.AddComponent<Camera>();
@@ -54,9 +55,9 @@ public sealed partial class TransportMapScene
         ac.Depth = 1f;
         ac.CullingMask = RenderLayers.WorldMask;
         var chase = air.AddComponent<AirSeaFollowCamera>();
-        chase.Distance = 18f;
-        chase.Height = 6f;
-        chase.LookAhead = 10f;
+        chase.Distance = 15f;
+        chase.Height = 4.5f;
+        chase.LookAhead = 12f;
         chase.Smoothing = 0.12f;
         manager.aircraftcam = air;
         stages.AircraftCamera = air;
