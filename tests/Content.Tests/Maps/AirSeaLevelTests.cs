@@ -103,4 +103,49 @@ public sealed class AirSeaLevelTests
         Assert.InRange(boat.Transform.Position.Y, DistrictLayout.WaterLevel - 0.6f, DistrictLayout.WaterLevel + 0.3f);
         Assert.True(boat.Transform.Up.Y > 0.95f);
     }
+
+    [Fact]
+    public void AResumedHelicopterLevelKeepsTheAeroplanesControlsAway()
+    {
+        using var d = Start(HeliLevel);
+        d.Click("HUD/TopBar/PauseButton");
+        d.StepFrames(3);
+        d.Click("PauseScreen/Card/Resume");
+        d.StepFrames(3);
+        Assert.True(d.IsShown("FlightControls/HeliCanvas"));
+        Assert.False(d.IsShown("FlightControls/PlaneCanvas"));
+    }
+
+    /// <summary>On its spot a helicopter is frozen and set on the pad's marker, a boat frozen in its berth, and an aeroplane starts the celebration at once.</summary>
+    [Theory]
+    [InlineData(HeliLevel, "heli")]
+    [InlineData(BoatLevel, "boat")]
+    [InlineData(PlaneLevel, "plane")]
+    public void TheLastSpotFreezesAndSettlesEachKind(int level, string kind)
+    {
+        LaunchOptions.Autopilot = true;
+        try
+        {
+            using var d = Start(level);
+            Find.First<Autopilot>()!.QuitWhenDone = false;
+            var m = MyGameManager.instance!;
+            var spot = m.level!.Parkings[0];
+            var bay = spot.GetComponent<ParkingBay>()!;
+            var marker = spot.GetChild(0).Transform;
+            Assert.True(d.StepUntil(() => bay.State == SpotState.Parked, 300f), $"{kind} never parked");
+            var vehicle = m.Player!;
+            d.StepSeconds(0.5f);
+            Assert.True(vehicle.GetComponent<Rigidbody>()!.IsKinematic);
+            // The bar is still filling; only the aeroplane's celebration has begun already.
+            Assert.True(m.startFilling);
+            Assert.Equal(kind == "plane", m.CelebPref!.IsOn);
+            if (kind == "heli")
+            {
+                Assert.True(Vector3.Distance(vehicle.Transform.Position, marker.Position) < 0.01f);
+                // Set on the pad on its skids, not into it.
+                Assert.Equal(FlightRigs.HeliRestHeight, vehicle.Transform.Position.Y - spot.Transform.Position.Y, 2);
+            }
+        }
+        finally { LaunchOptions.Autopilot = false; }
+    }
 }
