@@ -50,12 +50,7 @@ public sealed class AirSeaStages : Component
         foreach (var v in level.Bus)
         {
             foreach (var h in v.GetComponentsInChildren<HeliController1>(includeInactive: true)) h.Input = Input;
-            foreach (var p in v.GetComponentsInChildren<PlaneController>(includeInactive: true))
-            {
-                p.Input = Input;
-                // The chase view reaches far enough for the whole circuit once the aeroplane is switched on.
-                if (AircraftCamera is not null) p.mainCam = AircraftCamera.Transform;
-            }
+            foreach (var p in v.GetComponentsInChildren<PlaneController>(includeInactive: true)) p.Input = Input;
         }
         stage = m!.i;
     }

@@ -107,6 +107,9 @@ public sealed partial class TransportMapScene
             shadows: false, position: new Vector3(0f, y, 0f)).Owner.Layer = RenderLayers.Route;
         // The marker is where the parked vehicle's origin is put: at its height over the pad or the water.
         spot.FindChild("Marker")!.Transform.LocalPosition = new Vector3(0f, AirSeaRestHeight(kind), 0f);
+        if (kind == VehicleKind.Plane && spot.Transform.Parent?.Parent is { } level)
+            // The chase view reaches the whole circuit once the aeroplane is switched on.
+            foreach (var plane in level.Owner.GetComponentsInChildren<PlaneController>(includeInactive: true)) plane.mainCam = manager.aircraftcam!.Transform;
         if (kind != VehicleKind.Boat) return;
         foreach (var box in spot.GetComponents<BoxCollider>())
             if (box.IsTrigger) box.Center = new Vector3(0f, DistrictLayout.WaterLevel + BerthTriggerHeight - 1.2f, 0f);

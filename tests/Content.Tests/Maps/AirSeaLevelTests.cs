@@ -74,6 +74,7 @@ public sealed class AirSeaLevelTests
     {
         using var d = Start(PlaneLevel);
         var plane = Find.First<PlaneController>()!;
+        Assert.Equal(2000f, Find.Path("AircraftCamera")!.GetComponent<Camera>()!.Far);
         var slider = Find.Path("FlightControls/PlaneCanvas/Throttle")!.GetComponent<Slider>()!;
         d.HoldKey(Key.E, 2f);
         Assert.InRange(slider.Value, 0.9f, 1f);
