@@ -74,6 +74,8 @@ public sealed partial class TransportMapScene
         result.Title = panel.FindChild("Card/Title")?.GetComponent<Text>();
         result.Reward = reward?.GetComponent<Text>();
         result.Stars = panel.FindChild("Card/Stars");
+        // The clock runs on regardless: a timed course offers no reset of the vehicle.
+        if (manager.resetbutt is { } reset) SceneObject.DestroyNow(reset);
         // No manager hides the overlay in a timed course: it starts off.
         manager.loadingScreen?.SetOn(false);
         SceneObject.DestroyNow(manager);

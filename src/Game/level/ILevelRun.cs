@@ -19,7 +19,10 @@ public interface ILevelRun
     /// <summary>The level-complete panel is up: the run is won.</summary>
     bool Completed { get; }
 
-    /// <summary>The level manager of the running scene, if it has one.</summary>
+    /// <summary>The level manager of the running scene, if it has one (a manager left from another scene is not).</summary>
     public static ILevelRun? Current =>
-        MyGameManager.instance.Exists() ? MyGameManager.instance : game_managerdrone.instance.Exists() ? game_managerdrone.instance : null;
+        Here(MyGameManager.instance) ? MyGameManager.instance : Here(game_managerdrone.instance) ? game_managerdrone.instance : null;
+
+    private static bool Here(Component? c) =>
+        c.Exists() && Runtime.Current is { } rt && ReferenceEquals(c!.Owner.Scene, rt.Scenes.ActiveScene);
 }

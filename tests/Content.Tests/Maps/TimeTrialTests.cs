@@ -31,7 +31,7 @@ public sealed class TimeTrialTests : IDisposable
     {
         using var d = Start(selected: 3, unlocked: 3, autopilot: true);
         var m = game_managerdrone.instance!;
-        Assert.Null(MyGameManager.instance);
+        Assert.Null(Find.First<MyGameManager>(includeInactive: true));
         Assert.Equal("3", d.TextOf("HUD/TopBar/LevelBadge/Number"));
         d.StepSeconds(2f);
         Assert.Equal(" 148", d.TextOf("HUD/TopBar/Clock/Seconds"));
