@@ -139,5 +139,7 @@ public sealed partial class MainMenuScene
         esc.menu = menu;
         esc.calendar = calendarRoot;
         esc.closeCalendar = closeCalendar;
+        esc.extraPanel = timedPanel;
+        esc.closeExtraPanel = CloseTimedLevels;
     }
 }

@@ -86,6 +86,7 @@ public sealed partial class MainMenuScene
         BuildStartingDialogue();
         BuildNoVideo();
         BuildLoading();
+        BuildTimedLevels();
         BuildGarage();
         BuildCalendar(managers);
         BuildEscape(managers);

@@ -11,6 +11,9 @@ public sealed class MenuBackKey : Component
     public MainMenu? menu;
     public SceneObject? calendar;
     public Action? closeCalendar;
+    /// <summary>A panel opened over the menu with its own way back (the timed course's list) and how to close it.</summary>
+    public SceneObject? extraPanel;
+    public Action? closeExtraPanel;
 
     protected override void OnFrame()
     {
@@ -20,6 +23,7 @@ public sealed class MenuBackKey : Component
         if (On(menu.startingDialouge)) { menu.startingDialouge!.SwitchOff(); return; }
         if (On(menu.exitPanel)) { menu.OnNoClick(); return; }
         if (On(menu.settings)) { menu.OnOKSettings(); return; }
+        if (On(extraPanel)) { closeExtraPanel?.Invoke(); return; }
         menu.OnBackMM();
         menu.OnBackLevel();
     }

@@ -17,6 +17,8 @@ public sealed class DummySel : Component
     public Image? loadingSlider;
     public SceneLoad? asyn;
     public string sScene = "";
+    /// <summary>The scene the bus list loads: a timed course has its own (the map 0 scene belongs to its own manager).</summary>
+    public string courseScene = "BusTransport";
 
     protected override void OnCreate() => instance = this;
 
@@ -24,7 +26,7 @@ public sealed class DummySel : Component
     public void LevelSel(int i)
     {
         int mode = Settings.GetInt("m_Mode");
-        string? target = mode switch { 0 => "BusTransport", 1 => "DroneTransport", _ => null };
+        string? target = mode switch { 0 => courseScene, 1 => "DroneTransport", _ => null };
         // A map not in the build yet: one log line and the panel stays as it is.
         if (target is not null && !SceneFlow.CanLoad(target)) return;
         levelselpanel.Hide();
