@@ -23,10 +23,10 @@ public sealed partial class MainMenuScene
         var back = UiKit.Button(scene, "Back", card, new Vector2(0f, 0f), new Vector2(100f, 75f), Theme.HudButton * 1.2f, Theme.Orange, Icon.Back, radius: 30f);
         back.Owner.GetComponent<UiRect>()!.Pivot = Centre;
         back.Clicked += CloseTimedLevels;
-        Body(scene, "About", card, new Vector2(0f, 160f), new Vector2(1200f, 60f),
+        Body(scene, "About", card, new Vector2(0f, 185f), new Vector2(1200f, 60f),
             "Airport Express: the harbour to the terminal in 150 seconds, 500 coins each time you make it.", 34f);
 
-        var grid = UiKit.Box(scene, "Grid", card, Top, new Vector2(0f, 240f), new Vector2(1250f, 580f), Top);
+        var grid = UiKit.Box(scene, "Grid", card, Top, new Vector2(0f, 290f), new Vector2(1250f, 540f), Top);
         var cells = Panels.Grid(TimedLevels, 5, new Vector2(210f, 104f), new Vector2(40f, 22f), 10f);
         var list = timedPanel.AddComponent<DummySel>();
         list.levels = grid.Transform;

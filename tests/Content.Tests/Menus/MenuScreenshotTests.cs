@@ -42,6 +42,15 @@ public sealed class MenuScreenshotTests : IDisposable
         menu.ToModeSel();
         Frames(host, 3);
         using (var p = Shoot(host, "mode-selection")) { p.AssertNotBlank(); AssertWhite(p, "Canvas/ModeSelection/Card", 330f); }
+        // The Time Trial button's panel, as the button opens it.
+        Find.Path("Canvas/ModeSelection")!.SwitchOff();
+        Find.Path("Canvas/TimedLevels")!.SwitchOn();
+        Find.First<DummySel>()!.CheckUnlockedLevels(0);
+        Frames(host, 3);
+        using (var p = Shoot(host, "time-trial-levels")) { p.AssertNotBlank(); AssertWhite(p, "Canvas/TimedLevels/Card", 390f); }
+        Find.Path("Canvas/TimedLevels")!.SwitchOff();
+        Find.Path("Canvas/ModeSelection")!.SwitchOn();
+        Frames(host, 2);
         NewLevelSelection.instance!.SelectMap(0);
         Frames(host, 3);
         using (var p = Shoot(host, "map-levels")) { p.AssertNotBlank(); AssertWhite(p, "Canvas/MapLevels/Card", 390f); }
