@@ -57,6 +57,37 @@ public sealed class DistrictLayout
         foreach (var b in Blocks) if (b.Kind == BlockKind.Lot) drivable.Add(b.Drivable);
         drivable.Add(Quay);
         drivable.AddRange(Piers);
+
+        foreach (var f in data.Features) Features.Add(new DistrictFeature(f));
+        foreach (var f in Features)
+        {
+            Obstacles.AddRange(f.Solids);
+            if (f.Kind == DistrictFeature.Runway) AddRunwayGrass(f);
+        }
+    }
+
+    /// <summary>
+    /// Grass strips along a runway, only where its lot has room for them: between the runway's long sides and the
+    /// lot's closed borders. Open sides stay paved as the taxiway to the road.
+    /// </summary>
+    void AddRunwayGrass(DistrictFeature runway)
+    {
+        var lot = Blocks.FirstOrDefault(b => b.Kind == BlockKind.Lot && b.Area.Inside(runway.Area.Center) > 0f);
+        if (lot is null) return;
+        var paved = lot.Drivable;
+        var a = runway.Area;
+        bool alongX = a.Width >= a.Depth;
+        const float least = 3f;
+        if (alongX)
+        {
+            if (!lot.Open.HasFlag(Sides.North) && a.MinZ - paved.MinZ >= least) Lawns.Add((new MapRect(a.MinX, paved.MinZ, a.MaxX, a.MinZ), runway.Name));
+            if (!lot.Open.HasFlag(Sides.South) && paved.MaxZ - a.MaxZ >= least) Lawns.Add((new MapRect(a.MinX, a.MaxZ, a.MaxX, paved.MaxZ), runway.Name));
+        }
+        else
+        {
+            if (!lot.Open.HasFlag(Sides.West) && a.MinX - paved.MinX >= least) Lawns.Add((new MapRect(paved.MinX, a.MinZ, a.MinX, a.MaxZ), runway.Name));
+            if (!lot.Open.HasFlag(Sides.East) && paved.MaxX - a.MaxX >= least) Lawns.Add((new MapRect(a.MaxX, a.MinZ, paved.MaxX, a.MaxZ), runway.Name));
+        }
     }
 
     public DistrictData Data { get; }
@@ -70,6 +101,22 @@ public sealed class DistrictLayout
     /// <summary>All land, up to the quay edge (piers stand beyond it).</summary>
     public MapRect Land { get; }
     public IReadOnlyList<MapRect> DrivableAreas => drivable;
+    /// <summary>The district's landmarks, in the order of its data.</summary>
+    public List<DistrictFeature> Features { get; } = new();
+    /// <summary>Grass beside the runways (which runway each strip belongs to): not paving, so not drivable.</summary>
+    public List<(MapRect Area, string Runway)> Lawns { get; } = new();
+    /// <summary>
+    /// Every part of a landmark that stops a road vehicle (hangars, towers, crane legs, container stacks, wagons,
+    /// buffer stops), each named for messages. Runways, helipads and track are paving and are not in it.
+    /// </summary>
+    public List<Footprint> Obstacles { get; } = new();
+
+    /// <summary>The first obstacle within <paramref name="margin"/> of the point, or null when it is clear.</summary>
+    public Footprint? ObstacleNear(Vector2 p, float margin = 0f)
+    {
+        foreach (var o in Obstacles) if (o.Distance(p) <= margin) return o;
+        return null;
+    }
 
     public CityBlock? Block(string label) => Blocks.FirstOrDefault(b => b.Label == label);
 
@@ -91,6 +138,7 @@ public sealed class DistrictLayout
 
     bool OnDrivable(Vector2 p)
     {
+        foreach (var (lawn, _) in Lawns) if (lawn.Inside(p) > 0f) return false;
         foreach (var r in drivable) if (r.Contains(p)) return true;
         return false;
     }
@@ -98,6 +146,7 @@ public sealed class DistrictLayout
     /// <summary>What lies at a point, in words, for messages.</summary>
     public string Describe(Vector2 p)
     {
+        foreach (var (lawn, runway) in Lawns) if (lawn.Inside(p) > 0f) return $"the grass beside \"{runway}\"";
         foreach (var b in Blocks) if (b.Area.Contains(p)) return b.Kind == BlockKind.Lot ? $"the border of {b.Name}" : b.Name;
         foreach (var o in Outer) if (o.Contains(p)) return "the buildings round the district";
         if (p.Y > Data.QuayEdge) return "the water";

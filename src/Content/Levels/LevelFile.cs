@@ -109,7 +109,8 @@ public static class LevelFile
     static DistrictData ReadDistrict(LevelFileReader r, JsonElement d)
     {
         const string W = "district";
-        r.OnlyKnown(d, W, "roadWidth", "northSouthRoads", "eastWestRoads", "quayEdge", "lots", "parks", "piers");
+        r.OnlyKnown(d, W, "roadWidth", "northSouthRoads", "eastWestRoads", "quayEdge", "theme", "lots", "parks", "piers", "features");
+        string theme = OneOf(r, d, "theme", W, DistrictData.Themes, DistrictData.CityTheme);
         float width = r.Number(d, "roadWidth", W, min: 8f, max: 40f);
         var ns = Roads(r, d, "northSouthRoads", width);
         var ew = Roads(r, d, "eastWestRoads", width);
@@ -149,11 +150,43 @@ public static class LevelFile
         var used = new HashSet<string>();
         foreach (var b in lots.Select(l => (l.Name, l.Block)).Concat(parks.Select(p => (p.Name, p.Block))))
             if (!used.Add(b.Block)) throw r.Fail("district", $"block {b.Block} is given twice (again as \"{b.Name}\")");
-        return new DistrictData(width, ns, ew, quay, lots, parks, piers);
+        var district = new DistrictData(width, ns, ew, quay, lots, parks, piers) { Theme = theme };
+        // Landmarks are points on the district, so they are read once its ground is known.
+        r.Bounds = BoundsOf(district);
+        return district with { Features = ReadFeatures(r, d) };
+    }
+
+    /// <summary>Most a landmark may measure either way, in metres (a runway is the longest).</summary>
+    public const float MaxFeatureSize = 500f;
+
+    static List<FeatureData> ReadFeatures(LevelFileReader r, JsonElement d)
+    {
+        var features = new List<FeatureData>();
+        var names = new HashSet<string>();
+        var json = r.Array(d, "features", "district", required: false);
+        for (int k = 0; k < json.Count; k++)
+        {
+            string w = $"district.features[{k}]";
+            var e = json[k];
+            if (e.ValueKind != JsonValueKind.Object) throw r.Fail(w, "must be an object");
+            r.OnlyKnown(e, w, "kind", "name", "at", "heading", "size");
+            string kind = OneOf(r, e, "kind", w, FeatureData.Kinds, null);
+            string name = r.String(e, "name", w);
+            w = $"district.features[{k}] \"{name}\"";
+            if (!names.Add(name)) throw r.Fail(w + ".name", "is the name of an earlier feature; every feature has its own");
+            var at = r.Point(e, "at", w);
+            float heading = r.Number(e, "heading", w, fallback: 0f, min: -360f, max: 720f);
+            // Landmarks stand square to the road grid: their solids are boxes along the map's axes.
+            if (MathF.Abs(heading / 90f - MathF.Round(heading / 90f)) > 1e-4f)
+                throw r.Fail(w + ".heading", $"is {LevelFileReader.Fmt(heading)}, a feature stands square to the roads (0, 90, 180 or 270)");
+            var size = r.Sizes(e, "size", w, 2, max: MaxFeatureSize);
+            features.Add(new FeatureData(kind, name, new GroundPose(at, MathUtil.Wrap360(MathF.Round(heading / 90f) * 90f)), size[0], size[1]));
+        }
+        return features;
     }
 
     /// <summary>The ground of the district: the road grid with its built-up band, down to the quay and the piers' ends.</summary>
-    static (float, float, float, float) BoundsOf(DistrictData d)
+    internal static (float, float, float, float) BoundsOf(DistrictData d)
     {
         float h = d.RoadWidth * 0.5f, band = DistrictLayout.OuterBand;
         float pier = d.Piers.Count == 0 ? 0f : d.Piers.Max(p => p.Length);

@@ -25,6 +25,7 @@ public static partial class LevelRules
     public static void Check(MapData map)
     {
         var district = new DistrictLayout(map.District);
+        CheckFeatures(map.File, district);
         var routeNames = new Dictionary<string, string>();
         var routeShapes = new List<(string label, IReadOnlyList<Vector2> via)>();
         foreach (var level in map.Levels)
@@ -60,9 +61,76 @@ public static partial class LevelRules
                 var path = RoutePath.For(stage);
                 CheckPath(district, stage, path, fail);
                 CheckObstacles(level, k, path, fail);
+                CheckLandmarks(district, stage, path, fail);
                 if (stage.Ramp is not null) CheckRamp(district, stage, path, fail);
             }
         }
+    }
+
+    /// <summary>Least and most width and length of each kind of landmark, in metres.</summary>
+    static readonly Dictionary<string, (float minW, float maxW, float minL, float maxL)> FeatureSizes = new()
+    {
+        [DistrictFeature.Runway] = (20f, 80f, 200f, LevelFile.MaxFeatureSize),
+        [DistrictFeature.Helipad] = (12f, 40f, 12f, 40f),
+        [DistrictFeature.Hangar] = (12f, 90f, 12f, 90f),
+        [DistrictFeature.Tower] = (4f, 20f, 4f, 20f),
+        [DistrictFeature.Crane] = (8f, 40f, 8f, 40f),
+        [DistrictFeature.Containers] = (2.5f, 60f, 6.2f, 200f),
+        [DistrictFeature.Rail] = (3f, 12f, 20f, LevelFile.MaxFeatureSize),
+    };
+
+    /// <summary>
+    /// A landmark stands on open paving: wholly inside one lot (off its border strips) or on the quay, clear of the
+    /// roads, the runway's grass and the other landmarks, at a size its kind can have.
+    /// </summary>
+    static void CheckFeatures(string file, DistrictLayout d)
+    {
+        for (int k = 0; k < d.Features.Count; k++)
+        {
+            var f = d.Features[k];
+            string where = $"district.features[{k}] \"{f.Name}\"";
+            var (minW, maxW, minL, maxL) = FeatureSizes[f.Kind];
+            string noun = DistrictFeature.Noun(f.Kind);
+            if (f.Data.Width < minW || f.Data.Width > maxW || f.Data.Length < minL || f.Data.Length > maxL)
+                throw new LevelDataException(file, where + ".size", $"is {LevelFileReader.Fmt(f.Data.Width)} × {LevelFileReader.Fmt(f.Data.Length)} m; a {noun} is {LevelFileReader.Fmt(minW)} to {LevelFileReader.Fmt(maxW)} m wide and {LevelFileReader.Fmt(minL)} to {LevelFileReader.Fmt(maxL)} m long");
+            var a = f.Area;
+            bool Within(MapRect r) => !r.IsEmpty && a.MinX >= r.MinX - 0.01f && a.MaxX <= r.MaxX + 0.01f && a.MinZ >= r.MinZ - 0.01f && a.MaxZ <= r.MaxZ + 0.01f;
+            bool Overlap(MapRect r) => a.MinX < r.MaxX && a.MaxX > r.MinX && a.MinZ < r.MaxZ && a.MaxZ > r.MinZ;
+            var lot = d.Blocks.FirstOrDefault(b => b.Kind == BlockKind.Lot && Within(b.Drivable));
+            if (lot is null && !Within(d.Quay))
+            {
+                var road = d.Roads.FirstOrDefault(r => Overlap(r.Area));
+                string what = road is not null ? $"overlaps the road at {(road.NorthSouth ? "x" : "z")} {LevelFileReader.Fmt(road.Line)}"
+                    : d.Blocks.FirstOrDefault(b => Overlap(b.Area)) is { } b
+                        ? b.Kind == BlockKind.Lot ? $"reaches onto the border of {b.Name}" : $"stands on {b.Name}, which is {(b.Kind == BlockKind.Park ? "a park" : "built up")}"
+                    : a.MaxZ > d.Data.QuayEdge ? "reaches over the water"
+                    : "stands off the paving";
+                throw new LevelDataException(file, where + ".at", $"the {noun} covers x {LevelFileReader.Fmt(a.MinX)} to {LevelFileReader.Fmt(a.MaxX)}, z {LevelFileReader.Fmt(a.MinZ)} to {LevelFileReader.Fmt(a.MaxZ)} and {what}; landmarks stand wholly on a lot or on the quay");
+            }
+            foreach (var (lawn, runway) in d.Lawns)
+                if (runway != f.Name && Overlap(lawn))
+                    throw new LevelDataException(file, where + ".at", $"the {noun} stands on the grass beside \"{runway}\"; landmarks stand on paving");
+            for (int j = 0; j < k; j++)
+                if (Overlap(d.Features[j].Area))
+                    throw new LevelDataException(file, where + ".at", $"the {noun} overlaps {d.Features[j].Footprint.What}; landmarks stand apart");
+        }
+    }
+
+    /// <summary>The solid parts of the district's landmarks (stacks, hangars, crane legs, wagons) stand in no vehicle's way.</summary>
+    static void CheckLandmarks(DistrictLayout d, StageData s, RoutePath path, Func<string, string, LevelDataException> fail)
+    {
+        if (d.Obstacles.Count == 0) return;
+        float half = s.Vehicle.Width * 0.5f;
+        var self = new Footprint(s.Start, s.Vehicle.Width, s.Vehicle.Length, "start");
+        var parked = new Footprint(s.Spot.Pose, s.Spot.Width, s.Spot.Length, "spot");
+        foreach (var o in d.Obstacles)
+        {
+            if (o.Overlaps(self)) throw fail("start.at", $"the {Kind(s.Vehicle)} would stand on {o.What}");
+            if (o.Overlaps(parked)) throw fail("spot.at", $"{o.What} stands inside the spot");
+        }
+        foreach (var (p, q, _) in BodyPoints(s, path))
+            if (d.ObstacleNear(q, NearSpot(s, p.At) ? half + 0.1f : half + Clearance) is { } o)
+                throw fail("route.via", $"{o.What} stands in the way of \"{s.Route.Name}\" when the {Kind(s.Vehicle)} is at {P(p.At)}");
     }
 
     static string P(Vector2 p) => $"({LevelFileReader.Fmt(p.X)}, {LevelFileReader.Fmt(p.Y)})";
