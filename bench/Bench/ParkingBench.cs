@@ -35,6 +35,7 @@ public static class ParkingBench
         {
             using var host = new HeadlessHost(new RuntimeOptions { DataDir = dir, StateDir = dir, LogToConsole = false, LogToFile = false }, 1f / 50f);
             SceneCatalog.RegisterAll(host.Runtime);
+            host.Runtime.Scenes.Register("Empty", _ => new[] { 1f });
             host.Runtime.Scenes.LoadNow("Empty");
             var carrier = host.Runtime.Scenes.ActiveScene.CreateObject("Carrier").AddComponent<LoadNewScene>();
             host.Step();
@@ -90,6 +91,7 @@ public static class ParkingBench
         {
             using var host = new HeadlessHost(new RuntimeOptions { DataDir = dir, StateDir = dir, LogToConsole = false, LogToFile = false }, 1f / 60f);
             SceneCatalog.RegisterAll(host.Runtime);
+            host.Runtime.Scenes.Register("Empty", _ => new[] { 1f });
             host.Runtime.Scenes.LoadNow("Empty");
             var carrier = host.Runtime.Scenes.ActiveScene.CreateObject("Carrier").AddComponent<LoadNewScene>();
             host.Step();
@@ -122,7 +124,8 @@ public static class ParkingBench
             {
                 using var host = new HeadlessHost(new RuntimeOptions { DataDir = dir, StateDir = dir, LogToConsole = false, LogToFile = false }, 1f / 50f);
                 SceneCatalog.RegisterAll(host.Runtime);
-                host.Runtime.Scenes.LoadNow("Empty");
+                host.Runtime.Scenes.Register("Empty", _ => new[] { 1f });
+            host.Runtime.Scenes.LoadNow("Empty");
                 var carrier = host.Runtime.Scenes.ActiveScene.CreateObject("Carrier").AddComponent<LoadNewScene>();
                 host.Step();
                 carrier.levelSelected = n;

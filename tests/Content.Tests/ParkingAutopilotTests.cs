@@ -57,12 +57,15 @@ public sealed class ParkingAutopilotTests(ITestOutputHelper output) : IDisposabl
         using var f = new PlayModeFixture(level, frameTime: 1f / 50f, before: () => Settings.SetInt("LevelsUnlocked", level + 1));
         var bus = f.Failed.playerBus!.Transform;
         var mat = course.Mat.Pose;
-        float widest = 0f, lockToKerb = 0f, counterLock = 0f;
+        var car = bus.Owner.GetComponent<Packages.VehiclePhysics.CarController>()!;
+        float widest = 0f, lockToKerb = 0f, counterLock = 0f, playersAxes = 0f;
         f.D.StepUntil(() =>
         {
             var fw = bus.Forward;
             float off = MathUtil.Wrap180(GroundPose.HeadingOf(new System.Numerics.Vector2(fw.X, fw.Z)) - mat.Heading);
-            float steer = VirtualInput.GetAxis("Horizontal") * course.KerbSide;
+            // The autopilot steers through its own source on the bus; the player's axes stay where the player left them.
+            float steer = (car.Source as Packages.VehiclePhysics.HeldCarInput)?.Steer * course.KerbSide ?? 0f;
+            playersAxes += MathF.Abs(VirtualInput.GetAxis("Horizontal")) + MathF.Abs(VirtualInput.GetAxis("Vertical"));
             if (Vector2Dist(bus, mat) < 16f && steer != 0f)
             {
                 // Backing up: turning the facing away from the kerb takes lock toward it, straightening the counter-lock.
@@ -76,6 +79,7 @@ public sealed class ParkingAutopilotTests(ITestOutputHelper output) : IDisposabl
         output.WriteLine($"{line}; facing up to {widest:0.0} degrees off the kerb, {lockToKerb} steps of lock, {counterLock} of counter-lock");
         Assert.StartsWith($"result: complete level={level} ", line);
         Assert.Equal(0, f.Failed.vlcTriggerCount);
+        Assert.Equal(0f, playersAxes);
         Assert.InRange(widest, 25f, 45f);
         Assert.True(lockToKerb > 20f && counterLock > 20f, "the bus backs in on full lock and then counter-lock");
         // It stands on the mat between the cars, straight.

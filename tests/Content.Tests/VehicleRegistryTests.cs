@@ -1,3 +1,4 @@
+using Engine;
 using System.Numerics;
 using Packages.VehiclePhysics;
 
@@ -69,5 +70,34 @@ public sealed class VehicleRegistryTests
         Assert.Equal(ShowroomModels.DeckerLayout.Length, vehicle.Length);
         var e = Assert.Throws<LevelDataException>(() => LevelFile.Parse(Fixtures.With("\"style\": \"school\"", "\"style\": \"rocket\""), "fixture.json"));
         Assert.Contains("rocket", e.Message);
+    }
+
+    [Fact]
+    public void ATruckBackingOntoAConeStopsItInsteadOfRollingOverIt()
+    {
+        Engine.Rigidbody? cone = null;
+        SceneObject? truck = null;
+        using var driver = new TestDriver(rt => rt.Scenes.Register("Yard", s =>
+        {
+            SceneKit.Box(SceneKit.Node(s, "Ground", null, new Vector3(0f, -0.5f, 0f)), Vector3.Zero, new Vector3(200f, 1f, 200f));
+            truck = VehicleFactory.Create(s, "Truck", null, VehicleRegistry.ByKey("truck box")!, "red");
+            // Square behind the truck, between its rear wheels.
+            var c = SceneKit.Node(s, "Cone", null, new Vector3(0f, 0f, 7f));
+            SceneKit.Draw(c, PropModels.ForKind("cone"));
+            SceneKit.Box(c, new Vector3(0f, 0.33f, 0f), new Vector3(0.4f, 0.66f, 0.4f));
+            cone = c.AddComponent<Engine.Rigidbody>();
+            cone.Mass = 4f;
+            return new[] { 1f };
+        }));
+        driver.LoadScene("Yard");
+        driver.StepSeconds(1f);
+        var hand = new HeldCarInput();
+        truck!.GetComponent<CarController>()!.Source = hand;
+        hand.Set(0f, -0.5f, false);
+        driver.StepSeconds(4f);
+        // The rear strikes the cone (it is shoved or knocked over) instead of passing clean over it.
+        var c = cone!.Transform;
+        Assert.True(truck.Transform.Position.Z > 5f, "the truck backed past the cone's place");
+        Assert.True(MathF.Abs(c.Position.Z - 7f) > 0.2f || c.Up.Y < 0.9f, $"the cone stands untouched at {c.Position}");
     }
 }

@@ -277,6 +277,29 @@ public sealed class CarControllerTests
     }
 
     [Fact]
+    public void AnInputSourceDrivesTheVehicleAndThePlayersKeysNoLongerDo()
+    {
+        var (d, car) = Drive(CarSetup.Bus());
+        using var _ = d;
+        var hand = new HeldCarInput();
+        car.Source = hand;
+        d.PressKey(Key.S);   // the player holds reverse and right: the source alone counts
+        d.PressKey(Key.D);
+        hand.Set(-0.5f, 1f, false);
+        d.StepSeconds(4f);
+        Assert.True(car.ForwardSpeedKmh > 10f, $"forward at {car.ForwardSpeedKmh} km/h");
+        Assert.True(car.SteerAngle < -1f, $"steering {car.SteerAngle}");
+
+        hand.Set(0f, 0f, true);
+        d.StepSeconds(4f);
+        Assert.True(car.SpeedKmh < 1f);
+
+        car.Source = null;   // back to the player, who still holds reverse
+        d.StepSeconds(3f);
+        Assert.True(car.ForwardSpeedKmh < -2f, $"reversing at {car.ForwardSpeedKmh} km/h");
+    }
+
+    [Fact]
     public void ASwitchedOffControllerHoldsItsParkedVehicle()
     {
         var (d, car) = Drive(CarSetup.Bus());

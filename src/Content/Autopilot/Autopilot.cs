@@ -100,11 +100,24 @@ public sealed partial class Autopilot : Component
         Release();
     }
 
-    static void Release()
+    // The autopilot drives through its own source on the vehicle: the player's input is never touched.
+    readonly HeldCarInput hand = new();
+    CarController? driven;
+
+    /// <summary>Drives <paramref name="car"/> from now on (the previous vehicle goes back to the player's input).</summary>
+    void TakeWheel(CarController car)
     {
-        VirtualInput.SetAxis("Horizontal", 0f);
-        VirtualInput.SetAxis("Vertical", 0f);
-        VirtualInput.SetButton("Brake", false);
+        if (ReferenceEquals(driven, car)) return;
+        Release();
+        driven = car;
+        car.Source = hand;
+    }
+
+    void Release()
+    {
+        hand.Set(0f, 0f, false);
+        if (driven is not null && ReferenceEquals(driven.Source, hand)) driven.Source = null;
+        driven = null;
     }
 
     protected override void OnPhysicsStep()
@@ -129,6 +142,7 @@ public sealed partial class Autopilot : Component
             Apply(0f, 0f, false);
             return;
         }
+        TakeWheel(car);
         Drive(vehicle!.Transform, car);
     }
 
@@ -149,10 +163,5 @@ public sealed partial class Autopilot : Component
         return p.Points.Count;
     }
 
-    static void Apply(float steer, float throttle, bool brake)
-    {
-        VirtualInput.SetAxis("Horizontal", Math.Clamp(steer, -1f, 1f));
-        VirtualInput.SetAxis("Vertical", Math.Clamp(throttle, -1f, 1f));
-        VirtualInput.SetButton("Brake", brake);
-    }
+    void Apply(float steer, float throttle, bool brake) => hand.Set(steer, throttle, brake);
 }

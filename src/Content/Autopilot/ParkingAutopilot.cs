@@ -76,19 +76,27 @@ public sealed class ParkingAutopilot : Component
 
     protected override void OnDestroyed() => Release();
 
-    static void Release()
+    // The autopilot drives through its own source on the vehicle: the player's input is never touched.
+    readonly HeldCarInput hand = new();
+    CarController? driven;
+
+    /// <summary>Drives <paramref name="car"/> from now on (the previous vehicle goes back to the player's input).</summary>
+    void TakeWheel(CarController car)
     {
-        VirtualInput.SetAxis("Horizontal", 0f);
-        VirtualInput.SetAxis("Vertical", 0f);
-        VirtualInput.SetButton("Brake", false);
+        if (ReferenceEquals(driven, car)) return;
+        Release();
+        driven = car;
+        car.Source = hand;
     }
 
-    static void Apply(float steer, float throttle, bool brake)
+    void Release()
     {
-        VirtualInput.SetAxis("Horizontal", Math.Clamp(steer, -1f, 1f));
-        VirtualInput.SetAxis("Vertical", Math.Clamp(throttle, -1f, 1f));
-        VirtualInput.SetButton("Brake", brake);
+        hand.Set(0f, 0f, false);
+        if (driven is not null && ReferenceEquals(driven.Source, hand)) driven.Source = null;
+        driven = null;
     }
+
+    void Apply(float steer, float throttle, bool brake) => hand.Set(steer, throttle, brake);
 
     protected override void OnPhysicsStep()
     {
@@ -100,6 +108,7 @@ public sealed class ParkingAutopilot : Component
             Apply(0f, 0f, false);
             return;
         }
+        TakeWheel(car);
         Drive(bus!.Transform, car);
     }
 

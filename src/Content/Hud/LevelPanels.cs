@@ -15,11 +15,7 @@ public static class LevelPanels
     /// </summary>
     public static PanelParts Pause(Scene scene, MyGameManager manager, Button pauseButton)
     {
-        Action resume = () =>
-        {
-            manager.OnClickResume();
-            if (manager.level is not null && !manager.level.IsTruckMode) manager.touchCanvas?.SwitchOn();
-        };
+        Action resume = manager.ResumeFromPause;
         var panel = Panels.Pause(scene, resume, manager.M_Restart, manager.M_Home);
         manager.pauseScreen = panel.Root;
 

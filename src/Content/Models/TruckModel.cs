@@ -15,7 +15,12 @@ public static class TruckModel
             (new Vector3(-WheelX, WheelRadius, FrontAxle), true, false), (new Vector3(WheelX, WheelRadius, FrontAxle), true, false),
             (new Vector3(-WheelX, WheelRadius, RearAxle), false, true), (new Vector3(WheelX, WheelRadius, RearAxle), false, true),
         },
-        new[] { (new Vector3(0f, 1.6f, -3.6f), new Vector3(2.5f, 2.4f, 2.8f)), (new Vector3(0f, 2.25f, 1.3f), new Vector3(2.5f, 2.5f, 7.4f)) });
+        new[]
+        {
+            (new Vector3(0f, 1.6f, -3.6f), new Vector3(2.5f, 2.4f, 2.8f)), (new Vector3(0f, 2.25f, 1.3f), new Vector3(2.5f, 2.5f, 7.4f)),
+            // The chassis under the cargo box, down to its rails: a cone cannot pass under the truck's rear.
+            (new Vector3(0f, 0.75f, 1.3f), new Vector3(2.3f, 0.5f, 7.4f)),
+        });
 
     public static MeshData Body(string colour) => ModelCache.Get($"truck {colour}", () => Build(Palette.Vehicle(colour)));
 

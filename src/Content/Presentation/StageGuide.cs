@@ -10,26 +10,51 @@ namespace Content;
 /// </summary>
 public sealed class StageGuide : Component
 {
-    int shownStage = -1;
+    MyGameManager? manager;
+    Transform? marked;
     float timer;
+
+    /// <summary>The level manager whose stages this follows (set while the scene is built, before it starts).</summary>
+    public MyGameManager? Manager
+    {
+        get => manager;
+        set
+        {
+            if (manager is not null) manager.StageChanged -= OnStage;
+            manager = value;
+            if (manager is not null) manager.StageChanged += OnStage;
+        }
+    }
 
     public CanvasGroup? ObjectiveBox { get; set; }
     public float ShowSeconds { get; set; } = 7f;
     public float FadeSeconds { get; set; } = 0.6f;
 
+    void OnStage(int stage)
+    {
+        timer = ShowSeconds;
+        var spots = manager?.level?.Parkings;
+        var spot = spots is not null && stage >= 0 && stage < spots.Count ? spots[stage] : null;
+        // The level starts while the scene comes up, maybe before the minimap does: it is marked on the next frame.
+        marked = spot.Exists() ? spot!.Transform : null;
+        MarkSpot();
+    }
+
+    void MarkSpot()
+    {
+        var map = MinimapController.Instance;
+        if (marked is null || map is null) return;
+        map.SetMarker(marked);
+        marked = null;
+    }
+
     protected override void OnFrame()
     {
-        var m = MyGameManager.instance;
-        if (m is null || m.level is null) return;
-        if (m.i != shownStage)
-        {
-            shownStage = m.i;
-            timer = ShowSeconds;
-            var spot = m.i >= 0 && m.i < m.level.Parkings.Count ? m.level.Parkings[m.i] : null;
-            if (spot.Exists()) MinimapController.Instance?.SetMarker(spot!.Transform);
-        }
+        MarkSpot();
         if (ObjectiveBox is null) return;
         timer -= Time.Delta;
         ObjectiveBox.Alpha = Math.Clamp(timer / FadeSeconds, 0f, 1f);
     }
+
+    protected override void OnDestroyed() => Manager = null;
 }

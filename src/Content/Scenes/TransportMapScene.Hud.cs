@@ -91,6 +91,7 @@ public sealed partial class TransportMapScene
 
         var guide = managerObject.AddComponent<StageGuide>();
         guide.ObjectiveBox = objectiveFade;
+        guide.Manager = manager;
 
         // The road-vehicle controls; elements 3 and 4 are buttons.
         manager.CanvastoOFF.Add(mobile.Arrows!);

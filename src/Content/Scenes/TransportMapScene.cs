@@ -119,7 +119,6 @@ public sealed partial class TransportMapScene
         c.Far = 900f;
         c.CullingMask = RenderLayers.WorldMask;
         manager.Camera = cam.AddComponent<RoadCamera>();
-        cam.AddComponent<CameraStartBinder>();
 
         var last = SceneKit.Node(scene, "LastPark", on: false);
         var lc = last.AddComponent<Camera>();

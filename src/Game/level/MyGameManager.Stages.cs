@@ -41,6 +41,7 @@ public sealed partial class MyGameManager
         }
         // Bike and robot stages keep the controller of an earlier stage (or none).
         if (Camera is not null) Camera.Target = player;
+        RaiseStageChanged();
     }
 
     /// <summary>Plays the parking sound; a helicopter also leaves the scene.</summary>

@@ -66,6 +66,7 @@ public sealed partial class MyGameManager
         if (level.isShipMode) resetbutt.Hide();
 
         PlaceVehicles();
+        RaiseStageChanged();
 
         if (InScene("BusTransport"))
             RunLater(PlayVoiceOver, 0.5f, nameof(PlayVoiceOver));

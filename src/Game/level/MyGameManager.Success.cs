@@ -48,6 +48,7 @@ public sealed partial class MyGameManager
         }
         LevelCompletePanel.Show();
         HideBus();
+        RaiseLevelCompleted();
 
         int current = Settings.GetInt("CurrentLevel");
         var reward = LevelRewards.For(current);

@@ -49,6 +49,9 @@ public sealed class CarController : Component
 
     /// <summary>When cleared the vehicle ignores input and brakes to a stop.</summary>
     public bool CanControl { get; set; } = true;
+
+    /// <summary>Where the commands come from; null is the player's bindings.</summary>
+    public ICarInput? Source { get; set; }
     public IReadOnlyList<CarWheel> Wheels => wheels;
     public Rigidbody? Body => body ??= GetComponent<Rigidbody>();
     /// <summary>Optional engine loop whose pitch follows the engine speed.</summary>
@@ -203,12 +206,12 @@ public sealed class CarController : Component
 
         if (CanControl)
         {
-            throttleInput = Math.Clamp(DrivingInput.Throttle, -1f, 1f);
-            steerInput = Math.Clamp(DrivingInput.Steer, -1f, 1f);
-            // The bound brake (Space, the pad's face button, the on-screen P pad) is the foot brake; only the
-            // "Handbrake" virtual button locks the rear.
-            footBrake = DrivingInput.Handbrake;
-            handbrake = VirtualInput.GetButton(HandbrakeButton);
+            var c = default(CarControls);
+            (Source ?? PlayerCarInput.Shared).Read(Transform, ref c);
+            throttleInput = float.IsNaN(c.Throttle) ? 0f : Math.Clamp(c.Throttle, -1f, 1f);
+            steerInput = float.IsNaN(c.Steer) ? 0f : Math.Clamp(c.Steer, -1f, 1f);
+            footBrake = c.FootBrake;
+            handbrake = c.Handbrake;
         }
         else
         {
