@@ -41,9 +41,12 @@ public sealed class RobotModeAutopilotTests : IDisposable
                 continue;
             }
             Assert.InRange(float.Parse(result[prefix.Length..], CultureInfo.InvariantCulture), 10f, 400f);
-            // From 0 coins: the reward paid exactly once, and the next level of this map opened (the key stops at 19).
+            // From 0 coins: the reward paid exactly once, on top of 100 for each star the route passed through (never
+            // more than the level has), and the next level of this map opened (the key stops at 19).
             int coins = Settings.GetInt("m_Coins"), open = Settings.GetInt("Env_3");
-            if (coins != Rewards[n]) failures.Add($"level {n}: {coins} coins, not the reward of {Rewards[n]}");
+            int stars = MyGameManager.instance!.level!.Stars.Count, pickups = coins - Rewards[n];
+            if (pickups < 0 || pickups % 100 != 0 || pickups > 100 * stars)
+                failures.Add($"level {n}: {coins} coins, not the reward of {Rewards[n]} and at most {stars} stars");
             if (open != Math.Min(n + 1, 19)) failures.Add($"level {n}: Env_3 is {open} after the level, not {Math.Min(n + 1, 19)}");
         }
         Assert.Empty(failures);
