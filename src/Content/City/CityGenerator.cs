@@ -33,13 +33,14 @@ public static class CityGenerator
         {
             switch (b.Kind)
             {
-                case BlockKind.Buildings: BuiltBlock(city, parts, b.Area, rng, allSides: true); break;
+                case BlockKind.Buildings: BuiltBlock(city, parts, b.Area, rng, allSides: true, d.Data.Theme); break;
                 case BlockKind.Park: Park(city, parts, b.Area, rng); break;
                 case BlockKind.Lot: Lot(city, parts, b); break;
             }
         }
-        foreach (var o in d.Outer) BuiltBlock(city, parts, o, rng, allSides: false);
+        foreach (var o in d.Outer) BuiltBlock(city, parts, o, rng, allSides: false, d.Data.Theme);
         Harbour(d, city, parts);
+        FeatureModels.Build(d, city, parts);
         foreach (var (pose, _) in city.Trees) parts.Map.Disc(new Vector3(pose.At.X, CityParts.MapTrees, pose.At.Y), 1.5f, Palette.Leaves);
         AddPropSolids(city);
 
@@ -131,7 +132,7 @@ public static class CityGenerator
 
     const Sides All = Sides.North | Sides.East | Sides.South | Sides.West;
 
-    static void BuiltBlock(CityModel city, CityParts g, MapRect area, Random rng, bool allSides)
+    static void BuiltBlock(CityModel city, CityParts g, MapRect area, Random rng, bool allSides, string theme)
     {
         Slab(city, g, area, Kerb, Palette.Pavement);
         KerbEdges(g.Ground, area, All);
@@ -139,16 +140,40 @@ public static class CityGenerator
         if (inner.IsEmpty) return;
         // Split the block into lots along its longer side, each lot a building of its own height and colour.
         var lots = new List<MapRect>();
-        Split(inner, rng, lots, depth: 0);
-        foreach (var lot in lots) Building(city, g, lot.Shrink(0.6f), rng);
+        // Halls and hangars want bigger plots than town houses.
+        Split(inner, rng, lots, depth: 0, theme == DistrictData.CityTheme ? 26f : theme == DistrictData.IndustrialTheme ? 46f : 40f);
+        switch (theme)
+        {
+            case DistrictData.AirfieldTheme:
+                foreach (var lot in lots) ThemedBuildings.Airfield(city, g, lot.Shrink(0.8f), area, rng);
+                break;
+            case DistrictData.IndustrialTheme:
+                // Works stand in yards behind a fence, with gates to the street.
+                g.Ground.Top(new Vector3(inner.Center.X, Kerb + 0.01f, inner.Center.Y), new Vector3(inner.Width, 0f, inner.Depth), Palette.PavementDark);
+                foreach (var lot in lots) ThemedBuildings.Industrial(city, g, lot.Shrink(2.2f), area, rng);
+                var c = inner.Center;
+                Fence(city, g, new(inner.MinX, inner.MinZ), new(inner.MaxX, inner.MinZ), new(c.X, inner.MinZ), 6f, YardFence);
+                Fence(city, g, new(inner.MinX, inner.MaxZ), new(inner.MaxX, inner.MaxZ), new(c.X, inner.MaxZ), 6f, YardFence);
+                Fence(city, g, new(inner.MinX, inner.MinZ), new(inner.MinX, inner.MaxZ), new(inner.MinX, c.Y), 6f, YardFence);
+                Fence(city, g, new(inner.MaxX, inner.MinZ), new(inner.MaxX, inner.MaxZ), new(inner.MaxX, c.Y), 6f, YardFence);
+                break;
+            default:
+                foreach (var lot in lots) Building(city, g, lot.Shrink(0.6f), rng);
+                break;
+        }
         StreetFurniture(city, area, rng, allSides);
     }
 
-    static void Split(MapRect r, Random rng, List<MapRect> into, int depth)
+    static readonly Color MeshFence = Color.FromHex("#7C8A86");
+
+    /// <summary>Height of the fence round an industrial yard.</summary>
+    public const float YardFence = 2f;
+
+    static void Split(MapRect r, Random rng, List<MapRect> into, int depth, float least = 26f)
     {
         bool alongX = r.Width >= r.Depth;
         float len = alongX ? r.Width : r.Depth;
-        if (len < 26f || depth > 3)
+        if (len < least || depth > 3)
         {
             into.Add(r);
             return;
@@ -157,23 +182,28 @@ public static class CityGenerator
         if (alongX)
         {
             float x = r.MinX + r.Width * t;
-            Split(new MapRect(r.MinX, r.MinZ, x, r.MaxZ), rng, into, depth + 1);
-            Split(new MapRect(x, r.MinZ, r.MaxX, r.MaxZ), rng, into, depth + 1);
+            Split(new MapRect(r.MinX, r.MinZ, x, r.MaxZ), rng, into, depth + 1, least);
+            Split(new MapRect(x, r.MinZ, r.MaxX, r.MaxZ), rng, into, depth + 1, least);
         }
         else
         {
             float z = r.MinZ + r.Depth * t;
-            Split(new MapRect(r.MinX, r.MinZ, r.MaxX, z), rng, into, depth + 1);
-            Split(new MapRect(r.MinX, z, r.MaxX, r.MaxZ), rng, into, depth + 1);
+            Split(new MapRect(r.MinX, r.MinZ, r.MaxX, z), rng, into, depth + 1, least);
+            Split(new MapRect(r.MinX, z, r.MaxX, r.MaxZ), rng, into, depth + 1, least);
         }
     }
 
-    static void Building(CityModel city, CityParts g, MapRect r, Random rng)
+    internal static void Building(CityModel city, CityParts g, MapRect r, Random rng, int? floors = null, Color? colour = null)
     {
         if (r.IsEmpty) return;
-        int floors = 3 + rng.Next(0, 7);
+        int drawnFloors = 3 + rng.Next(0, 7);
+        var drawnColour = Palette.Buildings[rng.Next(Palette.Buildings.Length)];
+        Building(city, g, r, rng, floors ?? drawnFloors, colour ?? drawnColour);
+    }
+
+    static void Building(CityModel city, CityParts g, MapRect r, Random rng, int floors, Color colour)
+    {
         float h = floors * Floor + 1.2f;
-        var colour = Palette.Buildings[rng.Next(Palette.Buildings.Length)];
         var c = new Vector3(r.Center.X, Kerb, r.Center.Y);
         // The walls alone cast the building's shadow; the roof trim covers their top, the pavement their foot.
         var walls = g.Walls.At(c);
@@ -278,7 +308,7 @@ public static class CityGenerator
     /// crosses (a gap of <paramref name="gap"/> metres centred on <paramref name="gapAt"/>) with a bollard in the gap,
     /// so walkers pass and vehicles do not. Drawn as posts and two rails, solid as one box per run.
     /// </summary>
-    static void Fence(CityModel city, CityParts g, Vector2 a, Vector2 b, Vector2 gapAt, float gap)
+    static void Fence(CityModel city, CityParts g, Vector2 a, Vector2 b, Vector2 gapAt, float gap, float height = FenceHeight)
     {
         var dir = Vector2.Normalize(b - a);
         float len = Vector2.Distance(a, b);
@@ -293,16 +323,19 @@ public static class CityGenerator
             var run = to - from;
             var railSize = alongX ? new Vector3(run, 0.08f, 0.08f) : new Vector3(0.08f, 0.08f, run);
             var rails = g.Ground.At(new Vector3(mid.X, 0f, mid.Y), run);
-            foreach (float y in new[] { 0.45f, FenceHeight - 0.08f })
+            foreach (float y in new[] { 0.45f, height - 0.08f })
                 rails.Box(new Vector3(mid.X, Kerb + y, mid.Y), railSize, Palette.Pole, BoxFaces.All);
-            int posts = Math.Max(1, (int)MathF.Ceiling(run / 2.4f));
+            // A tall fence is wire mesh between its rails, drawn as one thin panel.
+            if (height > 1.5f)
+                rails.Box(new Vector3(mid.X, Kerb + (0.45f + height - 0.08f) * 0.5f, mid.Y), alongX ? new Vector3(run, height - 0.53f, 0.03f) : new Vector3(0.03f, height - 0.53f, run), MeshFence, BoxFaces.Sides);
+            int posts = Math.Max(1, (int)MathF.Ceiling(run / (height > 1.5f ? 4f : 2.4f)));
             for (int k = 0; k <= posts; k++)
             {
                 var p = Vector2.Lerp(p0, p1, k / (float)posts);
-                g.Ground.Box(new Vector3(p.X, Kerb + FenceHeight * 0.5f, p.Y), new Vector3(0.12f, FenceHeight, 0.12f), Palette.Shade(Palette.Pole, 0.8f), BoxFaces.Standing);
+                g.Ground.Box(new Vector3(p.X, Kerb + height * 0.5f, p.Y), new Vector3(0.12f, height, 0.12f), Palette.Shade(Palette.Pole, 0.8f), BoxFaces.Standing);
             }
-            var solidSize = alongX ? new Vector3(run, FenceHeight, 0.2f) : new Vector3(0.2f, FenceHeight, run);
-            city.Solids.Add((new Vector3(mid.X, Kerb + FenceHeight * 0.5f, mid.Y), solidSize));
+            var solidSize = alongX ? new Vector3(run, height, 0.2f) : new Vector3(0.2f, height, run);
+            city.Solids.Add((new Vector3(mid.X, Kerb + height * 0.5f, mid.Y), solidSize));
             g.Map.Top(new Vector3(mid.X, CityParts.MapLines, mid.Y), alongX ? new Vector3(run, 0f, 0.3f) : new Vector3(0.3f, 0f, run), Palette.Pole);
         }
         city.Bollards.Add(new GroundPose(gapAt, 0f));

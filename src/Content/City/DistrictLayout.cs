@@ -58,6 +58,17 @@ public sealed class DistrictLayout
         drivable.Add(Quay);
         drivable.AddRange(Piers);
 
+        // The airfield's harbour and the works' canal have boats moored along the west side of each pier; the east
+        // side stays free as a berth.
+        if (data.Theme != DistrictData.CityTheme)
+            foreach (var pier in Piers)
+            {
+                const float length = 5f, beam = 1.9f, step = length + 3f;
+                float x = pier.MinX - 1.2f - beam * 0.5f;
+                for (float z = pier.MinZ + 4f + length * 0.5f; z + length * 0.5f <= pier.MaxZ - 2f && MooredBoats.Count < 3 * Piers.Count; z += step)
+                    MooredBoats.Add(new Footprint(new GroundPose(new Vector2(x, z), MooredBoats.Count % 2 == 0 ? 180f : 0f), beam, length, $"the boat moored at {PierName(pier)}"));
+            }
+
         foreach (var f in data.Features) Features.Add(new DistrictFeature(f));
         foreach (var f in Features)
         {
@@ -110,6 +121,11 @@ public sealed class DistrictLayout
     /// buffer stops), each named for messages. Runways, helipads and track are paving and are not in it.
     /// </summary>
     public List<Footprint> Obstacles { get; } = new();
+
+    /// <summary>Small boats moored beside the piers: obstacles on the water for whatever sails there.</summary>
+    public List<Footprint> MooredBoats { get; } = new();
+
+    string PierName(MapRect pier) => Data.Piers[Piers.IndexOf(pier)].Name;
 
     /// <summary>The first obstacle within <paramref name="margin"/> of the point, or null when it is clear.</summary>
     public Footprint? ObstacleNear(Vector2 p, float margin = 0f)

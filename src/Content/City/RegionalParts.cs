@@ -54,6 +54,19 @@ public sealed class RegionalParts
         return this;
     }
 
+    public RegionalParts Disc(Vector3 center, float radius, Color c)
+    {
+        At(center, radius * 2f).Disc(center, radius, c);
+        return this;
+    }
+
+    /// <summary>A unit mesh scaled, turned and placed (a roof's wedge, say); <paramref name="extent"/> is how far it reaches across.</summary>
+    public RegionalParts Mesh(MeshData unit, Vector3 center, Vector3 scale, Quaternion rotation, Color c)
+    {
+        At(center, MathF.Max(scale.X, scale.Z)).Mesh(unit, center, c, rotation, scale);
+        return this;
+    }
+
     /// <summary>One mesh per region that holds parts (north-west first), then the wide parts' mesh.</summary>
     public List<MeshData> Build(string name)
     {
