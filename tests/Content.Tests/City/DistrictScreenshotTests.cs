@@ -38,7 +38,7 @@ public sealed class DistrictScreenshotTests : IDisposable
         foreach (var file in new[] { "DroneTransport", "RobotMode" })
         {
             string name = "District" + file;
-            host.Runtime.Scenes.Register(name, s => BusTransportScene.Build(s, LevelFile.PathFor(file)));
+            host.Runtime.Scenes.Register(name, s => TransportMapScene.Build(s, LevelFile.PathFor(file)));
             Settings.SetInt("CurrentLevel", 0);
             host.Runtime.Scenes.LoadNow(name);
             Frames(host, 30);
