@@ -53,8 +53,10 @@ public sealed class AutopilotTests : IDisposable
             var seconds = result[prefix.Length..];
             Assert.Matches(@"^\d+\.\d$", seconds);
             Assert.InRange(float.Parse(seconds, CultureInfo.InvariantCulture), 10f, 400f);
-            // From 0 coins: the reward paid exactly once, and the next level opened (the key stops at 19).
-            Assert.True(coins == Rewards[n], $"level {n}: {coins} coins, not the reward of {Rewards[n]}");
+            // From 0 coins: the reward paid exactly once (stars on the route add 100 each, far less than a second
+            // reward), and the next level opened (the key stops at 19).
+            int pickups = coins - Rewards[n];
+            Assert.True(pickups >= 0 && pickups % 100 == 0 && pickups < Rewards[n], $"level {n}: {coins} coins, not the reward of {Rewards[n]} and some stars");
             Assert.True(open == Math.Min(n + 1, 19), $"level {n}: Env_1 is {open} after the level, not {Math.Min(n + 1, 19)}");
         }
         Assert.Empty(failures);

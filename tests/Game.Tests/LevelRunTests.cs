@@ -302,6 +302,30 @@ public sealed class LevelRunTests : IDisposable
     }
 
     [Fact]
+    public void ACountedAwardOnTheLevelsCoinTextCountsUpAndEndsOnTheStoredBalance()
+    {
+        Settings.SetInt("m_Coins", 1000);
+        Start(0);
+        var script = Manager.GetComponent<GameManagerScript>()!;
+        Assert.Same(Manager.Coins, script.CoinsText);
+        script.UpdatetextRoutine(500);
+        var shown = new List<string>();
+        for (int k = 0; k < 60 * 3; k++)
+        {
+            driver.Step();
+            if (shown.Count == 0 || shown[^1] != Manager.Coins!.Value) shown.Add(Manager.Coins!.Value);
+        }
+        Assert.Equal(1500, Settings.GetInt("m_Coins"));
+        Assert.Equal(Enumerable.Range(1, 10).Select(n => (1000 + 50 * n).ToString()), shown.SkipWhile(v => v == "1000"));
+        Assert.Equal("1500", Manager.Coins!.Value);
+
+        // Any other write to the text is put right within a frame.
+        Manager.Coins.Value = "99";
+        driver.Step();
+        Assert.Equal("1500", Manager.Coins.Value);
+    }
+
+    [Fact]
     public void PickupCoinsShowAtOnce()
     {
         Start(0);

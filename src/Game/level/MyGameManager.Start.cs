@@ -1,5 +1,7 @@
 using Engine;
 using Packages.Analytics;
+using Packages.Motorbike;
+using Packages.ThirdPerson;
 using Packages.VehiclePhysics;
 
 namespace Game;
@@ -63,6 +65,7 @@ public sealed partial class MyGameManager
             resetbutt.Hide();
         }
         if (level.IsTruckMode) touchCanvas.Hide();
+        if (level.IsRobotMode && Player.Exists()) OrbitCam?.Follow(Player!.Transform);
         if (level.isShipMode) resetbutt.Hide();
 
         PlaceVehicles();
@@ -107,6 +110,7 @@ public sealed partial class MyGameManager
             HideRoadCameraAndCarControls();
             Canvastoon.Show();
             BikeCamera.Show();
+            AimBikeCamera(lv.Bus.At(i), restart: false);
             DisableCarButtons();
         }
         if (lv.IsRobotMode)
@@ -130,12 +134,34 @@ public sealed partial class MyGameManager
 
     void HideLoadingScreen() => loadingScreen.Hide();
 
+    /// <summary>The motorbike package's camera on <see cref="BikeCamera"/>.</summary>
+    BikeCamera? BikeCam => BikeCamera.Exists() ? BikeCamera!.GetComponentInChildren<BikeCamera>(includeInactive: true) : null;
+
+    /// <summary>The robot's orbit camera: the one under <see cref="walkerCamera"/>, else the scene's.</summary>
+    OrbitCamera? OrbitCam => (walkerCamera.Exists() ? walkerCamera!.GetComponentInChildren<OrbitCamera>(includeInactive: true) : null)
+        ?? Find.First<OrbitCamera>(includeInactive: true);
+
+    /// <summary>Points the motorbike camera at <paramref name="bike"/>'s controller; a new stage also snaps it behind.</summary>
+    void AimBikeCamera(SceneObject? bike, bool restart)
+    {
+        var cam = BikeCam;
+        if (cam is null || !bike.Exists()) return;
+        cam.Target = bike!.GetComponent<BikeController>();
+        if (restart) cam.Restart();
+    }
+
     static bool InScene(string name) => Runtime.Current?.Scenes.ActiveName == name;
 
     void HideRoadCameraAndCarControls()
     {
         if (Camera is not null) Camera.Owner.Hide();
         CanvastoOFF.HideAll();
+        // The driving controls pick their layout later (the stored choice is applied when they switch on): told
+        // they are not in use, they keep every part off instead of switching the arrows and pedals back on.
+        foreach (var o in CanvastoOFF)
+            if (o.Exists() && o.GetComponentInParent<MobileControls>() is { } mc) mc.InUse = false;
+        foreach (var script in Find.AllOf<GameManagerScript>(includeInactive: true))
+            if (script.controllerHandler is { } mc) mc.InUse = false;
     }
 
     /// <summary>Elements 3 and 4 of the car controls stop drawing and taking clicks.</summary>
@@ -153,17 +179,25 @@ public sealed partial class MyGameManager
     }
 
     int shownCoins = int.MinValue;
+    string? shownText;
+    GameManagerScript? coinCounter;
 
-    /// <summary>The balance shows within one frame of any change, wherever it was made.</summary>
+    protected override void OnSceneStart() => coinCounter = Find.First<GameManagerScript>(includeInactive: true);
+
+    /// <summary>
+    /// The display shows the stored balance within one frame of any change, wherever it was made, and is put right
+    /// when anything else wrote it; only while the level's counted award is counting up on the same text is the
+    /// text its own.
+    /// </summary>
     protected override void OnFrame()
     {
         if (Coins is null) return;
+        if (coinCounter is not null && coinCounter.IsCounting && ReferenceEquals(coinCounter.CoinsText, Coins)) return;
         int coins = Settings.GetInt("m_Coins");
-        if (coins == shownCoins && ReferenceEquals(Coins, shownOn)) return;
-        Coins.Value = coins.ToString();
+        if (coins == shownCoins && ReferenceEquals(Coins.Value, shownText)) return;
+        // The string is made only when the balance changes; a foreign write is put back with the same one.
+        if (coins != shownCoins || shownText is null) shownText = coins.ToString();
+        Coins.Value = shownText;
         shownCoins = coins;
-        shownOn = Coins;
     }
-
-    Text? shownOn;
 }

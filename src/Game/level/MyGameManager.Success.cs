@@ -5,9 +5,20 @@ namespace Game;
 
 public sealed partial class MyGameManager
 {
+    bool celebrating, succeeded;
+
+    /// <summary>The celebration has begun: the level's success is on its way.</summary>
+    public bool IsCelebrating => celebrating;
+    /// <summary>The level run has succeeded (paid, unlocked and reported once).</summary>
+    public bool HasSucceeded => succeeded;
+
     /// <summary>The celebration after the last spot has filled; 6 s later the level succeeds.</summary>
     public void PlayCelebration()
     {
+        // A plane's last spot celebrates on entry and again when its bar fills, and a finish line may precede the
+        // spot: the first call runs the sequence, later ones would only pay and report the win a second time.
+        if (celebrating || succeeded) return;
+        celebrating = true;
         if (isBusScene)
         {
             LastPark.Show();
@@ -38,6 +49,8 @@ public sealed partial class MyGameManager
     /// <summary>Level complete: panel, reward, win event, next level opened.</summary>
     public void LevelSuccess()
     {
+        if (succeeded) return;
+        succeeded = true;
         AdsManager.Live?.HideBanner();
         Can.Show();
         if (Source is not null)

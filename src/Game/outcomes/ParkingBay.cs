@@ -16,6 +16,8 @@ public sealed class ParkingBay : Component
         public SceneObject Vehicle = null!;
         public Rigidbody? Body;
         public readonly List<BoxCollider> Boxes = new();
+        /// <summary>A walking figure: no boxes, a capsule whose footprint counts; it may face any way.</summary>
+        public CapsuleCollider? Figure;
         public int Colliders;
         public bool Parked;
         public ParkingMiss Missing = ParkingMiss.NotAllIn;
@@ -60,6 +62,7 @@ public sealed class ParkingBay : Component
             v = new Visit { Vehicle = vehicle, Body = vehicle.GetComponent<Rigidbody>() };
             foreach (var b in vehicle.GetComponents<BoxCollider>())
                 if (!b.IsTrigger) v.Boxes.Add(b);
+            if (v.Boxes.Count == 0) v.Figure = vehicle.GetComponent<CapsuleCollider>();
             visits.Add(v);
         }
         v.Colliders++;
@@ -119,7 +122,7 @@ public sealed class ParkingBay : Component
 
     ParkingMiss Check(Visit v, BoxCollider bay)
     {
-        Span<Vector3> corners = stackalloc Vector3[4 * Math.Min(v.Boxes.Count, 8)];
+        Span<Vector3> corners = stackalloc Vector3[4 * Math.Max(Math.Min(v.Boxes.Count, 8), v.Figure is null ? 0 : 1)];
         int n = 0;
         for (int k = 0; k < v.Boxes.Count && n < corners.Length; k++)
         {
@@ -133,9 +136,23 @@ public sealed class ParkingBay : Component
             corners[n++] = t.TransformPoint(new Vector3(c.X - h.X, y, c.Z + h.Z));
             corners[n++] = t.TransformPoint(new Vector3(c.X + h.X, y, c.Z + h.Z));
         }
+        var forward = v.Vehicle.Transform.Forward;
+        if (v.Figure is { } cap && corners.Length >= 4)
+        {
+            // A figure stands in the bay when its feet (the capsule's circle, as a square) are all in; it has no
+            // front to line up.
+            var t = cap.Transform;
+            var c = cap.Center;
+            float r = cap.Radius;
+            corners[n++] = t.TransformPoint(c + new Vector3(-r, 0f, -r));
+            corners[n++] = t.TransformPoint(c + new Vector3(r, 0f, -r));
+            corners[n++] = t.TransformPoint(c + new Vector3(-r, 0f, r));
+            corners[n++] = t.TransformPoint(c + new Vector3(r, 0f, r));
+            forward = Transform.Forward;
+        }
         var velocity = v.Body is null || v.Body.IsKinematic ? Vector3.Zero : v.Body.Velocity;
         var size = bay.Size;
-        return ParkingRule.Check(Transform, bay.Center, new Vector2(size.X, size.Z), corners[..n], v.Vehicle.Transform.Forward, velocity);
+        return ParkingRule.Check(Transform, bay.Center, new Vector2(size.X, size.Z), corners[..n], forward, velocity);
     }
 
     void Publish(SpotState s, ParkingMiss m, SceneObject? vehicle)

@@ -1,5 +1,6 @@
 using Engine;
 using Packages.ScreenFader;
+using Packages.ThirdPerson;
 
 namespace Game;
 
@@ -60,14 +61,26 @@ public sealed class ParkingScript : Component
             if (lv is not null && lv.IsRobotMode) ParkRobot(vehicle, lv);
             if (lv is not null && lv.isShipMode) MakeKinematic(body);
             if (lv is not null && lv.isPlaneMode) m.PlayCelebration();
-            if (vehicle.Name != "Cubetruck") MakeKinematic(body);
-            Snap(vehicle);
+            var walker = vehicle.GetComponent<ThirdPersonController>();
+            if (walker is not null)
+            {
+                // The walking robot stays where it stopped; only the player's hold on it ends.
+                var input = vehicle.GetComponent<ThirdPersonInput>();
+                if (input is not null) input.Enabled = false;
+            }
+            else
+            {
+                if (vehicle.Name != "Cubetruck") MakeKinematic(body);
+                Snap(vehicle);
+            }
         }
         else
         {
             if (lv is not null && lv.IsRobotMode) ParkRobot(vehicle, lv);
             Snap(vehicle);
             MakeKinematic(body);
+            var walker = vehicle.GetComponent<ThirdPersonController>();
+            if (walker is not null) walker.MovementLock = true;
         }
         m.startFilling = true;
     }
@@ -113,7 +126,8 @@ public sealed class ParkingScript : Component
         if (model.Exists() && Owner.ChildCount > 0)
         {
             var marker = Owner.GetChild(0).Transform;
-            SceneObject.Copy(model!, marker.Position, marker.Rotation);
+            // The model is kept switched off in the scene; its copy is the robot standing parked.
+            SceneObject.Copy(model!, marker.Position, marker.Rotation).SwitchOn();
         }
     }
 

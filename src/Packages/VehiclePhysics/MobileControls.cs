@@ -17,6 +17,7 @@ public sealed class MobileControls : Component
     public const int SteeringWheelMode = 2;
 
     int mode = TouchButtonsMode;
+    bool inUse = true;
 
     /// <summary>Shown in mode 0: the left and right arrows.</summary>
     public SceneObject? Arrows { get; set; }
@@ -25,6 +26,21 @@ public sealed class MobileControls : Component
     /// <summary>Shown in every mode: gas and brake.</summary>
     public SceneObject? Pedals { get; set; }
     public int Mode => mode;
+
+    /// <summary>
+    /// Whether the level drives with these controls. A level that hands the player other controls (a motorbike, a
+    /// robot, an aircraft) sets it false: every part stays off whatever layout is chosen afterwards, until it is
+    /// set true again.
+    /// </summary>
+    public bool InUse
+    {
+        get => inUse;
+        set
+        {
+            inUse = value;
+            Apply();
+        }
+    }
 
     protected override void OnCreate() => Apply();
 
@@ -42,9 +58,9 @@ public sealed class MobileControls : Component
 
     void Apply()
     {
-        Arrows?.SetOn(mode == TouchButtonsMode);
-        SteeringWheel?.SetOn(mode == SteeringWheelMode);
-        Pedals?.SetOn(true);
+        Arrows?.SetOn(inUse && mode == TouchButtonsMode);
+        SteeringWheel?.SetOn(inUse && mode == SteeringWheelMode);
+        Pedals?.SetOn(inUse);
     }
 
     // ===== building =====
