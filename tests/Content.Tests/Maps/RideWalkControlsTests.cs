@@ -1,0 +1,46 @@
+using System.Numerics;
+using Engine;
+using Game;
+
+namespace Content.Tests;
+
+/// <summary>Each kind of RobotMode level starts with its own controls and camera and none of the others', and answers the player's keys.</summary>
+public sealed class RideWalkControlsTests
+{
+    [Theory]
+    // level, screen camera, canvas shown, the car's pedals and handbrake shown
+    [InlineData(0, "RoadCamera", null, true)]
+    [InlineData(3, "RoadCamera", null, true)]
+    [InlineData(1, "BikeCamera", "BikeControls", false)]
+    [InlineData(2, "WalkerCamera", "RobotControls", false)]
+    public void EachLevelStartsWithItsKindsControlsAndCamera(int level, string camera, string? canvas, bool carControls)
+    {
+        using var d = new TestDriver(SceneCatalog.RegisterAll);
+        Settings.SetInt("CurrentMap", 2);
+        Settings.SetInt("CurrentLevel", level);
+        Settings.SetInt("Desktop.ControlsShown", 1);
+        d.LoadScene("RobotMode");
+        d.StepSeconds(1f);
+        var m = MyGameManager.instance!;
+        Assert.Equal(camera, Camera.Main?.Owner.Name);
+        foreach (var o in new[] { m.Canvastoon!, m.RobotCanvastoOn[0] })
+            Assert.True(o.IsOn == (o.Name == canvas), $"level {level}: {o.Name} is {(o.IsOn ? "shown" : "hidden")}");
+        Assert.Equal(carControls, m.CanvastoOFF[1].IsOn);
+        Assert.Equal(carControls, m.CanvastoOFF[5].IsOn);
+        Assert.Equal(carControls, m.Dashboard!.IsOn);
+        Assert.Equal(camera == "BikeCamera", m.BikeCamera!.IsOn);
+
+        // The player's own keys move the vehicle of the level's kind.
+        var v = m.Player!.Transform;
+        var start = v.Position;
+        d.PressKey(Key.Up);
+        d.StepSeconds(2.5f);
+        d.ReleaseKey(Key.Up);
+        float moved = Vector2.Distance(new Vector2(v.Position.X, v.Position.Z), new Vector2(start.X, start.Z));
+        Assert.True(moved > 2f, $"level {level}: the {m.Player.Name} moved {moved:0.0} m on the Up key");
+        // The kind's camera went along, looking at it.
+        var cam = Camera.Main!.Transform;
+        var to = v.Position - cam.Position;
+        Assert.True(to.Length() < 20f && Vector3.Dot(Vector3.Normalize(to), cam.Forward) > 0.8f, $"level {level}: {cam.Owner.Name} at {cam.Position}, the {m.Player.Name} at {v.Position}");
+    }
+}
