@@ -23,6 +23,9 @@ public sealed partial class TransportMapScene
         foreach (var c in vehicle.GetComponentsInChildren<BikeController>(includeInactive: true)) c.Enabled = on;
         foreach (var c in vehicle.GetComponentsInChildren<ThirdPersonController>(includeInactive: true)) c.Enabled = on;
         foreach (var c in vehicle.GetComponentsInChildren<ThirdPersonInput>(includeInactive: true)) c.Enabled = on;
+        // A robot waiting for its stage stands held in place: without its controller holding it on its feet the
+        // capsule (which stops above the feet) would sink to the ground. Its stage makes the body dynamic again.
+        if (kind == VehicleKind.Robot && vehicle.GetComponent<Rigidbody>() is { } body) body.IsKinematic = !on;
     }
 
     bool HasKind(VehicleKind kind) => map.Levels.Any(l => l.SpecialKind == kind);
