@@ -66,6 +66,7 @@ public sealed partial class TransportMapScene
         brake.Owner.FindChild("Label")!.GetComponent<Text>()!.FontSize = 30f;
         brake.Owner.AddComponent<TouchButton>().ButtonName = "Brake";
         manager.Canvastoon = canvas;
+        manager.OFFoncomp.Add(canvas);   // the celebration takes the controls away
     }
 
     void BuildRobotControls()
@@ -87,6 +88,7 @@ public sealed partial class TransportMapScene
         var run = UiKit.Pad(scene, "Run", canvas.Transform, new Vector2(1f, 1f), new Vector2(-60f, -60f), new Vector2(190f, 190f), Theme.Orange, label: "RUN", radius: 95f);
         run.Owner.AddComponent<TouchButton>().ButtonName = "Run";
         manager.RobotCanvastoOn.Add(canvas);
+        manager.OFFoncomp.Add(canvas);
         BuildRobotHelp();
     }
 

@@ -21,7 +21,11 @@ public static partial class SpecialVehicles
     static SceneObject CreateRideWalk(Scene scene, string name, Transform? parent, VehicleType vehicle, bool on)
     {
         if (vehicle.Kind == VehicleKind.Bike)
-            return MotorbikeModel.Create(scene, name, parent, vehicle.Colour, jacket: vehicle.Colour == "blue" ? "orange" : "blue", on: on).Owner;
+        {
+            var bike = MotorbikeModel.Create(scene, name, parent, vehicle.Colour, jacket: vehicle.Colour == "blue" ? "orange" : "blue", on: on);
+            bike.Owner.AddComponent<BikeParkedHush>();
+            return bike.Owner;
+        }
         var robot = RobotModel.Create(scene, name, parent, on: false);
         // A bay checks the box colliders of what enters it; the capsule alone would never count as all in.
         var foot = SceneKit.Box(robot.Owner, new Vector3(0f, 1f, 0f), RobotFootprint);
