@@ -14,7 +14,8 @@ namespace Bench;
 /// all), median and 99th-percentile frame time; the same with the HUD's canvases off (the 3D scene alone); and the
 /// ratio to a plain raylib loop drawing the same meshes as the engine's last frame (the minimap's view, as often as
 /// the minimap redraws, and the road camera's). Args: [level] (default the heaviest), --frames N, --detail (what
-/// each view draws, by mesh), --shot PATH, --scene NAME (default the bus map; PlayMode plays a parking level).
+/// each view draws, by mesh), --shot PATH, --scene NAME (default the bus map; PlayMode plays a parking level),
+/// --garage (the main menu's garage with a vehicle on its turntable instead of a level).
 /// </summary>
 public static class LevelFrameBench
 {
@@ -34,6 +35,7 @@ public static class LevelFrameBench
             if (args[k] == "--frames" && k + 1 < args.Length) frames = int.Parse(args[++k], CultureInfo.InvariantCulture);
             else if (args[k] == "--shot" && k + 1 < args.Length) shot = args[++k];
             else if (args[k] == "--scene" && k + 1 < args.Length) scene = args[++k];
+            else if (args[k] == "--garage") scene = SceneCatalog.MainMenu;
             else if (int.TryParse(args[k], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) level = n;
         }
         if (WindowedHost.DisplayProblem() is { } problem)
@@ -64,9 +66,19 @@ public static class LevelFrameBench
         // The parking scene takes its level from the launch options, the bus maps from the stored key.
         if (scene == SceneCatalog.PlayMode) LaunchOptions.ParkingLevel = level;
         else Settings.SetInt("CurrentLevel", level);
-        LaunchOptions.Autopilot = true;
+        bool garage = scene == SceneCatalog.MainMenu;
+        LaunchOptions.Autopilot = !garage;
         LaunchOptions.ExitCode = null;
         rt.Scenes.LoadNow(scene);
+        if (garage)
+        {
+            // A returning player, straight to the garage as its button does: the turntable turns the first vehicle.
+            Settings.SetInt("Env_1", 0);
+            for (int k = 0; k < 5; k++) rt.Frame(1f / 60f);
+            Find.First<Game.MainMenu>()!.startingDialouge?.SetOn(false);
+            Find.Path("DailyCalendar")?.SetOn(false);
+            Find.First<Game.MainMenu>()!.ToGarage();
+        }
 
         // The window host's frame, timed the same way: update and draw, pacing left out.
         var clock = Stopwatch.StartNew();
@@ -181,11 +193,11 @@ public static class LevelFrameBench
         }
         double e = Median(engine), p = Median(plain), s = sceneOnly.Length > 0 ? Median(sceneOnly) : double.NaN;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "levelframe: level {0} driving, window 1280x720: frame median {1:F2} ms, p99 {2:F2} ms ({3} frames); "
+            "levelframe: {13}, window 1280x720: frame median {1:F2} ms, p99 {2:F2} ms ({3} frames); "
             + "without the HUD {4:F2} ms; plain raylib loop of the same meshes {5:F2} ms; ratio {6:F2} (without the HUD {7:F2}); "
             + "{8} draw calls, {9} triangles a frame ({10} in a minimap redraw); {11:F1} bytes allocated per frame outside drawing; screenshot {12}",
             level, e, Percentile(engine, 0.99), engine.Length, s, p, e / p, s / p, stats.DrawCalls, stats.Triangles,
-            mapLoop?.Triangles ?? 0, bytesPerFrame, shot));
+            mapLoop?.Triangles ?? 0, bytesPerFrame, shot, garage ? "the garage, a vehicle on its turntable" : $"level {level} driving"));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "levelframe: side by side in turns: frame {0:F2} ms, plain raylib loop {1:F2} ms, ratio {2:F2}; "
             + "drawing the HUD {3:F2} ms ({4:F0} % of the frame)",

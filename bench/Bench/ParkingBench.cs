@@ -13,7 +13,8 @@ namespace Bench;
 /// cone and the grounds' statics), the bus pushed down its course on its own wheel colliders, timed step by step,
 /// with the part spent inside the physics library and the managed allocation per step. "levels": the autopilot plays
 /// every parking level at 50 frames a second; wall time per level and how much faster than real time.
-/// `dotnet run -c Release --project bench/Bench -- parking [steps|levels] [runs]`.
+/// "frames" / "pilotframes": managed allocation of whole frames while the player / the autopilot drives.
+/// `dotnet run -c Release --project bench/Bench -- parking [steps|levels|frames|pilotframes] [runs]`.
 /// </summary>
 public static class ParkingBench
 {
@@ -23,7 +24,7 @@ public static class ParkingBench
     {
         string what = args.Length > 0 ? args[0] : "steps";
         int runs = args.Length > 1 && int.TryParse(args[1], out var r) ? Math.Max(1, r) : 6;
-        return what switch { "levels" => Levels(), "frames" => Frames(), _ => Steps(runs) };
+        return what switch { "levels" => Levels(), "frames" => Frames(false), "pilotframes" => Frames(true), _ => Steps(runs) };
     }
 
     static int Steps(int runs)
@@ -83,8 +84,11 @@ public static class ParkingBench
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 
-    /// <summary>Managed allocation of a whole headless frame while the player drives between the cones, HUD and aids on.</summary>
-    static int Frames()
+    /// <summary>
+    /// Managed allocation of a whole headless frame while the player (or the autopilot) drives between the cones, HUD
+    /// and aids on.
+    /// </summary>
+    static int Frames(bool autopilot)
     {
         var dir = Directory.CreateTempSubdirectory("parking-frames-bench-").FullName;
         try
@@ -96,9 +100,11 @@ public static class ParkingBench
             var carrier = host.Runtime.Scenes.ActiveScene.CreateObject("Carrier").AddComponent<LoadNewScene>();
             host.Step();
             carrier.levelSelected = 40;
+            LaunchOptions.Autopilot = autopilot;
             host.Runtime.Scenes.LoadNow(PlayModeScene.Name);
+            if (autopilot) Find.First<ParkingAutopilot>()!.QuitWhenDone = false;
             host.StepSeconds(7f);
-            VirtualInput.SetAxis("Vertical", 0.5f);
+            if (!autopilot) VirtualInput.SetAxis("Vertical", 0.5f);
             host.StepSeconds(2f);
             long before = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
@@ -106,7 +112,7 @@ public static class ParkingBench
             host.StepFrames(frames);
             double ms = sw.Elapsed.TotalMilliseconds / frames;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            Console.WriteLine($"parking level 40, driving, headless: {ms:F3} ms per frame, {bytes / (double)frames:F1} bytes allocated per frame");
+            Console.WriteLine($"parking level 40, {(autopilot ? "the autopilot" : "the player")} driving, headless: {ms:F3} ms per frame, {bytes / (double)frames:F1} bytes allocated per frame");
             return 0;
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
@@ -125,7 +131,7 @@ public static class ParkingBench
                 using var host = new HeadlessHost(new RuntimeOptions { DataDir = dir, StateDir = dir, LogToConsole = false, LogToFile = false }, 1f / 50f);
                 SceneCatalog.RegisterAll(host.Runtime);
                 host.Runtime.Scenes.Register("Empty", _ => new[] { 1f });
-            host.Runtime.Scenes.LoadNow("Empty");
+                host.Runtime.Scenes.LoadNow("Empty");
                 var carrier = host.Runtime.Scenes.ActiveScene.CreateObject("Carrier").AddComponent<LoadNewScene>();
                 host.Step();
                 carrier.levelSelected = n;

@@ -23,9 +23,9 @@ public sealed class LeavingLevelTests : IDisposable
         d = new TestDriver(rt =>
         {
             SceneCatalog.RegisterAll(rt);
-            // A stand-in also takes the place of a scene the build list only holds a place for.
-            foreach (var name in standIns)
-                if (!SceneFlow.IsBuilt(name)) { rt.Scenes.Register(name, StandIn); SceneFlow.MarkBuilt(name); }
+            // A small stand-in takes the place of each scene named (built or only a place in the build list), so
+            // these tests follow where Next leads, not what the next map holds.
+            foreach (var name in standIns) { rt.Scenes.Register(name, StandIn); SceneFlow.MarkBuilt(name); }
         });
         stubs.AddRange(standIns);
         Settings.SetInt("CurrentMap", map);
@@ -110,6 +110,7 @@ public sealed class LeavingLevelTests : IDisposable
     public void NextIntoAMapNotBuiltYetLogsOneLineAndLeavesTheLevelAsItWas()
     {
         Start(level: 19);
+        SceneFlow.MarkPlaceholder("DroneTransport");   // a build list that only holds the next map's place
         Complete();
         int lines = d.LogLines.Count;
         d.Click(Next);

@@ -220,7 +220,7 @@ public sealed class LevelRunTests : IDisposable
     [InlineData(21, 0, 10, 0)]   // off the table: nothing paid, the counter keeps its defaults
     public void RewardTableAndCountUp(int level, int reward, int step, int steps)
     {
-        Start(Math.Min(level, 20));
+        Start(Math.Min(level, 19));
         Settings.SetInt("CurrentLevel", level);
         Settings.SetInt("m_Coins", 0);
         float paidAt = Time.SinceStart;

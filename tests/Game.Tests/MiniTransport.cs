@@ -19,7 +19,7 @@ internal static class MiniTransport
 {
     public const string SceneName = "BusTransport";
 
-    public static void Register(Runtime rt, int levels = 21, Func<int, int>? stages = null, float speed = 0.5f, string name = SceneName,
+    public static void Register(Runtime rt, int levels = 20, Func<int, int>? stages = null, float speed = 0.5f, string name = SceneName,
         Func<int, Kind>? kinds = null)
         => rt.Scenes.Register(name, sc => Build(sc, levels, stages ?? (_ => 2), speed, kinds ?? (_ => Kind.Bus)));
 

@@ -83,7 +83,7 @@ public sealed class RespawnAndPickupTests : IDisposable
     }
 
     [Fact]
-    public void TheFireTruckDropsInFromAboveAndTheCargoAndOthersSinkFreely()
+    public void TheFireTruckDropsInFromAboveWhileCargoBoatsAndOthersAreLeftAlone()
     {
         var m = Start();
         DriveTo(MiniTransport.SavePoint);
@@ -91,6 +91,12 @@ public sealed class RespawnAndPickupTests : IDisposable
         cargo.Tag = "Player";
         cargo.AddComponent<BoxCollider>();
         cargo.AddComponent<Rigidbody>();
+        var boat = SceneObject.Create("Boat");
+        boat.Tag = "Player";
+        boat.AddComponent<BoxCollider>();
+        boat.AddComponent<Rigidbody>();
+        boat.AddComponent<Packages.Boat.Buoyancy>();
+        boat.Transform.Position = MiniTransport.Water + new Vector3(-4f, 0f, 4f);
         var crate = SceneObject.Create("Crate");
         crate.AddComponent<BoxCollider>();
         crate.AddComponent<Rigidbody>();
@@ -98,7 +104,8 @@ public sealed class RespawnAndPickupTests : IDisposable
         crate.Transform.Position = MiniTransport.Water + new Vector3(4f, 0f, 0f);
         driver.StepFrames(2);
         Assert.True(Vector3.Distance(MiniTransport.Water, cargo.Transform.Position) < 1f);
-        Assert.DoesNotContain(driver.LogLines, l => l.Contains("Cargo Ready") || l.Contains("Crate"));
+        Assert.True(Vector3.Distance(MiniTransport.Water, boat.Transform.Position) < 7f);
+        Assert.DoesNotContain(driver.LogLines, l => l.Contains("Cargo Ready") || l.Contains("Crate") || l.Contains("Boat"));
 
         m.Player!.Name = "Cubetruck";
         DriveTo(MiniTransport.Water);

@@ -144,9 +144,13 @@ public sealed class VehicleKindTests : IDisposable
             Assert.True(Vector3.Distance(marker.Position, first.Transform.Position) < 0.05f);
         }
 
+        var stages = new List<int>();
+        m.StageChanged += stages.Add;
         Assert.True(driver!.StepUntil(() => m.i == 1, 4f));
+        Assert.Equal(new[] { 1 }, stages);
         var next = lv.Bus[1];
-        Assert.Same(next, m.Player);
+        // An aeroplane is flown by its second child at every stage, as at the level start.
+        Assert.Same(kind == Kind.Plane ? next.GetChild(1) : next, m.Player);
         Assert.True(next.IsOn);
         Assert.True(lv.Parkings[1].IsOn);
         switch (kind)
@@ -168,9 +172,21 @@ public sealed class VehicleKindTests : IDisposable
                 Assert.Same(next.Transform, m.walkerCamera!.GetComponent<OrbitCamera>()!.Target);
                 break;
             default:
-                Assert.False(next.GetComponent<Rigidbody>()?.IsKinematic ?? false);
+                Assert.False(m.Player!.GetComponent<Rigidbody>()!.IsKinematic);
                 break;
         }
+    }
+
+    [Theory]
+    [InlineData(Kind.Bus, true)]
+    [InlineData(Kind.Truck, false)]   // truck levels never show the touch overlay
+    public void ResumingBringsBackTheTouchOverlayThePauseTookAway(Kind kind, bool touch)
+    {
+        var m = Play(kind);
+        m.touchCanvas!.SwitchOff();
+        m.pauseScreen = m.LevelCompletePanel;
+        m.OnClickResume();
+        Assert.Equal(touch, m.touchCanvas.IsOnSelf);
     }
 
     [Theory]
@@ -212,6 +228,8 @@ public sealed class VehicleKindTests : IDisposable
             Settings.SetInt("CurrentMap", 1);
             Settings.SetInt("Env_2", 3);
         });
+        int completed = 0;
+        m.LevelCompleted += () => completed++;
         DriveOntoSpot();
         // The celebration starts as the plane reaches the spot ...
         Assert.True(m.CelebPref!.IsOn);
@@ -223,6 +241,7 @@ public sealed class VehicleKindTests : IDisposable
         Assert.Equal(2500, Settings.GetInt("m_Coins"));
         Assert.Equal(4, Settings.GetInt("Env_2"));
         Assert.Single(driver.AnalyticsEvents, e => e.Text2 == "Level  4 Win");
+        Assert.Equal(1, completed);
     }
 
     [Fact]

@@ -31,8 +31,11 @@ internal static class RouteFollowing
     public static float WheelBase(CarController car, out float rearAxle)
     {
         float front = float.MaxValue, back = float.MinValue;
-        foreach (var w in car.Wheels)
+        var wheels = car.Wheels;
+        // Indexed: a foreach over the read-only list would box its enumerator every step.
+        for (int n = 0; n < wheels.Count; n++)
         {
+            var w = wheels[n];
             float z = w.Collider.Owner.Transform.LocalPosition.Z;
             if (w.Steers) front = MathF.Min(front, z); else back = MathF.Max(back, z);
         }

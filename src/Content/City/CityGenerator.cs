@@ -151,6 +151,8 @@ public static class CityGenerator
                 // Works stand in yards behind a fence, with gates to the street.
                 g.Ground.Top(new Vector3(inner.Center.X, Kerb + 0.01f, inner.Center.Y), new Vector3(inner.Width, 0f, inner.Depth), Palette.PavementDark);
                 foreach (var lot in lots) ThemedBuildings.Industrial(city, g, lot.Shrink(2.2f), area, rng);
+                // The band round the district is seen from one street only: its yards need no fence.
+                if (!allSides) break;
                 var c = inner.Center;
                 Fence(city, g, new(inner.MinX, inner.MinZ), new(inner.MaxX, inner.MinZ), new(c.X, inner.MinZ), 6f, YardFence);
                 Fence(city, g, new(inner.MinX, inner.MaxZ), new(inner.MaxX, inner.MaxZ), new(c.X, inner.MaxZ), 6f, YardFence);
@@ -161,7 +163,8 @@ public static class CityGenerator
                 foreach (var lot in lots) Building(city, g, lot.Shrink(0.6f), rng);
                 break;
         }
-        StreetFurniture(city, area, rng, allSides);
+        // Works and airfield streets are wider apart in feel: fewer trees and lights along their longer blocks.
+        StreetFurniture(city, area, rng, allSides, theme == DistrictData.CityTheme ? 16f : 26f);
     }
 
     static readonly Color MeshFence = Color.FromHex("#7C8A86");
@@ -243,14 +246,14 @@ public static class CityGenerator
         g.Map.Top(new Vector3(c.X, CityParts.MapRoofs + CityParts.MapStep, c.Z), new Vector3(r.Width - 0.6f, 0f, r.Depth - 0.6f), Palette.Shade(colour, 0.7f));
     }
 
-    static void StreetFurniture(CityModel city, MapRect area, Random rng, bool allSides)
+    static void StreetFurniture(CityModel city, MapRect area, Random rng, bool allSides, float spacing = 16f)
     {
         // Trees and lights along the kerbs, lights with their arms over the road.
         float inset = 1.4f;
         void Along(Vector2 a, Vector2 b, float roadHeading)
         {
             float len = Vector2.Distance(a, b);
-            int n = (int)(len / 16f);
+            int n = (int)(len / spacing);
             for (int k = 1; k < n; k++)
             {
                 var p = Vector2.Lerp(a, b, k / (float)n);
@@ -328,7 +331,7 @@ public static class CityGenerator
             // A tall fence is wire mesh between its rails, drawn as one thin panel.
             if (height > 1.5f)
                 rails.Box(new Vector3(mid.X, Kerb + (0.45f + height - 0.08f) * 0.5f, mid.Y), alongX ? new Vector3(run, height - 0.53f, 0.03f) : new Vector3(0.03f, height - 0.53f, run), MeshFence, BoxFaces.Sides);
-            int posts = Math.Max(1, (int)MathF.Ceiling(run / (height > 1.5f ? 4f : 2.4f)));
+            int posts = Math.Max(1, (int)MathF.Ceiling(run / (height > 1.5f ? 5f : 2.4f)));
             for (int k = 0; k <= posts; k++)
             {
                 var p = Vector2.Lerp(p0, p1, k / (float)posts);

@@ -69,6 +69,10 @@ public sealed class DistrictLayout
                     MooredBoats.Add(new Footprint(new GroundPose(new Vector2(x, z), MooredBoats.Count % 2 == 0 ? 180f : 0f), beam, length, $"the boat moored at {PierName(pier)}"));
             }
 
+        // The works lie on a canal: its far bank runs the width of the land across the water, open to the sea at both ends.
+        if (data.Theme == DistrictData.IndustrialTheme)
+            FarBank = new MapRect(Land.MinX, data.QuayEdge + CanalWidth, Land.MaxX, data.QuayEdge + CanalWidth + FarBankDepth);
+
         foreach (var f in data.Features) Features.Add(new DistrictFeature(f));
         foreach (var f in Features)
         {
@@ -122,6 +126,13 @@ public sealed class DistrictLayout
     /// </summary>
     public List<Footprint> Obstacles { get; } = new();
 
+    /// <summary>Water between the quay edge and the far bank of an industrial district's canal.</summary>
+    public const float CanalWidth = 110f;
+    public const float FarBankDepth = 50f;
+
+    /// <summary>The canal's far bank (industrial districts only; empty elsewhere, where the water is open sea).</summary>
+    public MapRect FarBank { get; }
+
     /// <summary>Small boats moored beside the piers: obstacles on the water for whatever sails there.</summary>
     public List<Footprint> MooredBoats { get; } = new();
 
@@ -165,6 +176,7 @@ public sealed class DistrictLayout
         foreach (var (lawn, runway) in Lawns) if (lawn.Inside(p) > 0f) return $"the grass beside \"{runway}\"";
         foreach (var b in Blocks) if (b.Area.Contains(p)) return b.Kind == BlockKind.Lot ? $"the border of {b.Name}" : b.Name;
         foreach (var o in Outer) if (o.Contains(p)) return "the buildings round the district";
+        if (!FarBank.IsEmpty && FarBank.Contains(p)) return "the far bank of the canal";
         if (p.Y > Data.QuayEdge) return "the water";
         if (!Land.Contains(p)) return "outside the district";
         return "the kerb";

@@ -15,7 +15,7 @@ public static class LevelPanels
     /// </summary>
     public static PanelParts Pause(Scene scene, MyGameManager manager, Button pauseButton)
     {
-        Action resume = manager.ResumeFromPause;
+        Action resume = manager.OnClickResume;
         var panel = Panels.Pause(scene, resume, manager.M_Restart, manager.M_Home);
         manager.pauseScreen = panel.Root;
 

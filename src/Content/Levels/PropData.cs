@@ -1,15 +1,19 @@
 namespace Content;
 
-/// <summary>A prop placed when the level starts: "cone", "barrier" or "crate".</summary>
+/// <summary>
+/// A prop placed when the level starts: "cone", "barrier" (lights fireworks while something stands at it), "crate",
+/// or "boat" (a dinghy moored on the water that blows up when a vehicle rams it).
+/// </summary>
 public sealed record PropData(string Kind, GroundPose Pose)
 {
-    public static readonly string[] Kinds = { "cone", "barrier", "crate" };
+    public static readonly string[] Kinds = { "cone", "barrier", "crate", "boat" };
 
     /// <summary>Footprint (width across the heading, length along it) in metres.</summary>
     public (float Width, float Length) Footprint => Kind switch
     {
         "barrier" => (2.4f, 0.5f),
         "crate" => (1.2f, 1.2f),
+        "boat" => (BoatModel.Beam, BoatModel.Length),
         _ => (0.45f, 0.45f),
     };
 }

@@ -89,19 +89,46 @@ internal static class FeatureModels
             city.Solids.Add((at + new Vector3(0f, 0.1f, 0f), Turned(new Vector3(BoatModel.Beam, 1f, BoatModel.Length), boat.Pose.Heading)));
             parts.Map.Top(new Vector3(at.X, CityParts.MapBlocks, at.Z), Turned(new Vector3(BoatModel.Beam, 0f, BoatModel.Length), boat.Pose.Heading), Palette.ConeWhite);
         }
+        if (!d.FarBank.IsEmpty) FarBank(d, city, parts);
         foreach (var f in d.Features)
         {
             float ground = d.Quay.Inside(f.Area.Center) > 0f ? 0.02f : 0.016f;
             switch (f.Kind)
             {
-                case DistrictFeature.Runway: Runway(parts, f); break;
+                case DistrictFeature.Runway: Runway(parts, f); TaxiLines(d, parts, f); break;
                 case DistrictFeature.Helipad: Helipad(parts, f); break;
-                case DistrictFeature.Hangar: Hangar(city, parts, f, ground); break;
+                case DistrictFeature.Hangar: Hangar(city, parts, f, ground); StandMarkings(d, parts, f); break;
                 case DistrictFeature.Tower: Tower(city, parts, f, ground); break;
                 case DistrictFeature.Crane: Crane(city, parts, f, d.Data.QuayEdge); break;
                 case DistrictFeature.Containers: Containers(city, parts, f, ground); break;
                 case DistrictFeature.Rail: Rail(city, parts, f); break;
             }
+        }
+    }
+
+    /// <summary>
+    /// The canal's far bank: a quay wall down to the water, paving, and a row of fenced sheds and tanks seen across
+    /// the water. Solid as one slab, so a boat stops at its wall.
+    /// </summary>
+    static void FarBank(DistrictLayout d, CityModel city, CityParts parts)
+    {
+        var bank = d.FarBank;
+        float wl = DistrictLayout.WaterLevel;
+        var g = parts.Ground;
+        const float top = 0.3f;
+        g.Top(new Vector3(bank.Center.X, top, bank.Center.Y), new Vector3(bank.Width, 0f, bank.Depth), Palette.Shade(Palette.QuayStone, 0.86f));
+        g.Box(new Vector3(bank.Center.X, (top + wl - 3f) * 0.5f, bank.MinZ + 0.5f), new Vector3(bank.Width, top - wl + 3f, 1f), Palette.QuayWall, BoxFaces.Front);
+        g.Box(new Vector3(bank.Center.X, top + 0.1f, bank.MinZ + 0.3f), new Vector3(bank.Width, 0.2f, 0.6f), Palette.QuayStone, BoxFaces.Top | BoxFaces.Front);
+        parts.Water.Top(new Vector3(bank.Center.X, wl + 0.01f, bank.MinZ - 1.2f), new Vector3(bank.Width, 0.02f, 2.4f), Palette.WaterRim);
+        city.Solids.Add((new Vector3(bank.Center.X, (top + wl - 6f) * 0.5f, bank.Center.Y), new Vector3(bank.Width, top - wl + 6f, bank.Depth)));
+        parts.Map.Top(new Vector3(bank.Center.X, CityParts.MapBlocks, bank.Center.Y), new Vector3(bank.Width, 0f, bank.Depth), Palette.Shade(Palette.QuayStone, 0.86f));
+        // Sheds along it, a yard's width back from the edge.
+        var rng = new Random(7);
+        var row = new MapRect(bank.MinX + 4f, bank.MinZ + 10f, bank.MaxX - 4f, bank.MaxZ - 14f);
+        for (float x = row.MinX; x + 30f <= row.MaxX; x += 52f)
+        {
+            var plot = new MapRect(x, row.MinZ, x + 30f + (float)rng.NextDouble() * 16f, row.MaxZ);
+            ThemedBuildings.Industrial(city, parts, plot, new MapRect(plot.MinX, bank.MinZ, plot.MaxX, bank.MaxZ), rng, top);
         }
     }
 
@@ -131,7 +158,7 @@ internal static class FeatureModels
         parts.Map.Top(new Vector3(f.Area.Center.X, CityParts.MapLawns + CityParts.MapStep, f.Area.Center.Y), new Vector3(f.Area.Width, 0f, f.Area.Depth), RunwayAsphalt);
         // Side stripes, then the centre line in long dashes between the two touchdown zones.
         foreach (float side in new[] { -1f, 1f })
-            Paint(g, fr, 0f, side * (hw - 1.4f), 0.9f, l - 4f, PaintY, Palette.LaneWhite);
+            Paint(g, fr, 0f, side * (hw - 1.4f), 0.9f, l - 8f, PaintY, Palette.LaneWhite);
         for (float s = -hl + 62f; s + 30f <= hl - 62f; s += 50f)
             Paint(g, fr, s + 15f, 0f, 0.9f, 30f, PaintY, Palette.LaneWhite);
         MapPaint(parts.Map, fr, 0f, 0f, 1.6f, l - 120f, CityParts.MapLines, Palette.LaneWhite);
@@ -167,6 +194,67 @@ internal static class FeatureModels
             g.Box(fr.P(s, side * (hw + 1.2f), 0.1f), new Vector3(0.12f, 0.2f, 0.12f), Palette.Pole, BoxFaces.Sides);
             g.Box(fr.P(s, side * (hw + 1.2f), 0.26f), new Vector3(0.3f, 0.12f, 0.3f), EdgeLight, BoxFaces.Standing);
         }
+    }
+
+    static readonly Color TaxiYellow = Color.FromHex("#F2C230");
+
+    /// <summary>The lot a feature stands on (the quay's features have none).</summary>
+    static CityBlock? LotOf(DistrictLayout d, DistrictFeature f) =>
+        d.Blocks.FirstOrDefault(b => b.Kind == BlockKind.Lot && b.Area.Inside(f.Area.Center) > 0f);
+
+    /// <summary>
+    /// On the paved side of a runway (where its lot has no grass), a yellow taxi line along it and links to the
+    /// runway every third of its length, each with the double hold bar short of the runway's edge.
+    /// </summary>
+    static void TaxiLines(DistrictLayout d, CityParts parts, DistrictFeature f)
+    {
+        var lot = LotOf(d, f);
+        if (lot is null) return;
+        var fr = new Frame(f.Data.Pose);
+        var g = parts.Ground;
+        float hw = f.Data.Width * 0.5f, l = f.Data.Length;
+        var paved = lot.Drivable;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            // How far the paving reaches beyond this edge.
+            var probe = fr.P(0f, side * (hw + 1f), 0f);
+            var p2 = new Vector2(probe.X, probe.Z);
+            if (d.Lawns.Any(x => x.Area.Inside(p2) > 0f) || !paved.Contains(p2)) continue;
+            var dir = side * fr.Right;
+            float room = dir.X > 0.5f ? paved.MaxX - f.Area.MaxX : dir.X < -0.5f ? f.Area.MinX - paved.MinX : dir.Y > 0.5f ? paved.MaxZ - f.Area.MaxZ : f.Area.MinZ - paved.MinZ;
+            if (room < 20f) continue;
+            float off = hw + MathF.Min(16f, room * 0.45f);
+            Paint(g, fr, 0f, side * off, 0.35f, l - 20f, PaintY, TaxiYellow);
+            parts.Map.Top(fr.P(0f, side * off, CityParts.MapLines), fr.S(1.2f, 0f, l - 20f), TaxiYellow);
+            foreach (float at in new[] { -l / 3f, 0f, l / 3f })
+            {
+                Paint(g, fr, at, side * (hw + (off - hw - 0.4f) * 0.5f), off - hw - 0.4f, 0.35f, PaintY, TaxiYellow);
+                foreach (float bar in new[] { 4f, 5f })
+                    Paint(g, fr, at, side * (hw + bar), 0.3f, 9f, TopPaintY, TaxiYellow);
+            }
+        }
+    }
+
+    /// <summary>A yellow lead-in line out of a hangar's doors and the outline of the stand in front of them.</summary>
+    static void StandMarkings(DistrictLayout d, CityParts parts, DistrictFeature f)
+    {
+        var lot = LotOf(d, f);
+        if (lot is null) return;
+        var fr = new Frame(f.Data.Pose);
+        var g = parts.Ground;
+        float front = f.Data.Length * 0.5f, w = f.Data.Width;
+        var dir = fr.Forward;
+        var a = lot.Area;
+        var face = f.Footprint.Pose.Local(front, 0f);
+        float room = dir.X > 0.5f ? a.MaxX - face.X : dir.X < -0.5f ? face.X - a.MinX : dir.Y > 0.5f ? a.MaxZ - face.Y : face.Y - a.MinZ;
+        float depth = MathF.Min(24f, room - 2f);
+        if (depth < 6f) return;
+        Paint(g, fr, front + (depth - 1f) * 0.5f, 0f, 0.35f, depth - 1f, PaintY, TaxiYellow);
+        float sw = w * 0.9f;
+        Paint(g, fr, front + depth - 0.5f, 0f, sw, 0.3f, PaintY, TaxiYellow);
+        foreach (float side in new[] { -1f, 1f })
+            Paint(g, fr, front + (depth - 0.65f) * 0.5f, side * sw * 0.5f, 0.3f, depth - 0.65f, PaintY, TaxiYellow);
+        parts.Map.Top(fr.P(front + depth * 0.5f, 0f, CityParts.MapLines), fr.S(0.8f, 0f, depth), TaxiYellow);
     }
 
     /// <summary>
@@ -377,7 +465,7 @@ internal static class FeatureModels
         b.Box(fr.P(hl - 1f, -2.6f, boomY - 2f), fr.S(2f, 2.2f, 2.4f), Palette.GlassLight);
         float spreaderY = 12f;
         foreach (var (fo, ri) in new[] { (1.2f, 1.1f), (1.2f, -1.1f), (-1.2f, 1.1f), (-1.2f, -1.1f) })
-            b.Box(fr.P(trolley + fo, ri, (spreaderY + boomY - 2.1f) * 0.5f), new Vector3(0.06f, boomY - 2.1f - spreaderY, 0.06f), CraneDark, BoxFaces.Sides);
+            b.Box(fr.P(trolley + fo, ri, (spreaderY + boomY - 2.1f) * 0.5f), new Vector3(0.1f, boomY - 2.1f - spreaderY, 0.1f), CraneDark, BoxFaces.Sides);
         b.Box(fr.P(trolley, 0f, spreaderY - 0.3f), fr.S(2.6f, 0.6f, 12.2f), Palette.LaneYellow);
         // Its rails on the quay, flush with the paving, running past the legs both ways.
         foreach (float fo in new[] { hl, -hl })
@@ -420,26 +508,39 @@ internal static class FeatureModels
         float x0 = -(across * (cw + gap) - gap) * 0.5f + cw * 0.5f;
         float z0 = -(along * (cl + gap) - gap) * 0.5f + cl * 0.5f;
         for (int i = 0; i < across; i++)
-        for (int j = 0; j < along; j++)
         {
-            float ri = x0 + i * (cw + gap), fo = z0 + j * (cl + gap);
-            // Taller in the middle of the stack, lower at its edges, as a yard crane leaves them.
-            bool edge = i == 0 || i == across - 1 || j == 0 || j == along - 1;
-            int high = edge ? 1 + rng.Next(0, 3) : 2 + rng.Next(0, 3);
-            for (int k = 0; k < high; k++)
+            // Neighbours in a row of the same height share one solid: the gaps between them fit no vehicle.
+            int runFrom = 0, runHigh = 0;
+            for (int j = 0; j <= along; j++)
             {
-                var colour = ContainerColours[rng.Next(ContainerColours.Length)];
-                float y = ground + k * ch + ch * 0.5f;
-                var size = fr.S(cw, ch - 0.04f, cl);
-                b.Box(fr.P(fo, ri, y), size, colour, k == high - 1 ? BoxFaces.Standing : BoxFaces.Sides);
-                // Ribs on the long sides and the door frame at one end read as corrugated steel.
-                // A rail along the long sides and the door frame at one end read as a container's steel.
-                trim.Box(fr.P(fo, ri, y), fr.S(cw + 0.06f, 0.16f, cl - 0.2f), Palette.Shade(colour, 0.78f), BoxFaces.Sides);
-                trim.Box(fr.P(fo + cl * 0.5f, ri, y), fr.S(cw - 0.3f, ch - 0.4f, 0.06f), Palette.Shade(colour, 0.7f), BoxFaces.Sides);
-                if (k == high - 1)
-                    parts.Map.Top(fr.P(fo, ri, CityParts.MapRoofs + k * CityParts.MapStep), fr.S(cw, 0f, cl), colour);
+                int high = 0;
+                float ri = x0 + i * (cw + gap), fo = z0 + j * (cl + gap);
+                if (j < along)
+                {
+                    // Taller in the middle of the stack, lower at its edges, as a yard crane leaves them.
+                    bool edge = i == 0 || i == across - 1 || j == 0 || j == along - 1;
+                    high = edge ? 1 + rng.Next(0, 3) : 2 + rng.Next(0, 3);
+                    for (int k = 0; k < high; k++)
+                    {
+                        var colour = ContainerColours[rng.Next(ContainerColours.Length)];
+                        float y = ground + k * ch + ch * 0.5f;
+                        var size = fr.S(cw, ch - 0.04f, cl);
+                        b.Box(fr.P(fo, ri, y), size, colour, k == high - 1 ? BoxFaces.Standing : BoxFaces.Sides);
+                        // A rail along the long sides and the door frame at one end read as a container's steel.
+                        trim.Box(fr.P(fo, ri, y), fr.S(cw + 0.06f, 0.16f, cl - 0.2f), Palette.Shade(colour, 0.78f), BoxFaces.Sides);
+                        trim.Box(fr.P(fo + cl * 0.5f, ri, y), fr.S(cw - 0.3f, ch - 0.4f, 0.06f), Palette.Shade(colour, 0.7f), BoxFaces.Sides);
+                        if (k == high - 1)
+                            parts.Map.Top(fr.P(fo, ri, CityParts.MapRoofs + k * CityParts.MapStep), fr.S(cw, 0f, cl), colour);
+                    }
+                }
+                if (j > 0 && high != runHigh)
+                {
+                    float from = z0 + runFrom * (cl + gap) - cl * 0.5f, to = z0 + (j - 1) * (cl + gap) + cl * 0.5f;
+                    city.Solids.Add((fr.P((from + to) * 0.5f, ri, ground + runHigh * ch * 0.5f), fr.S(cw, runHigh * ch, to - from)));
+                    runFrom = j;
+                }
+                runHigh = high;
             }
-            city.Solids.Add((fr.P(fo, ri, ground + high * ch * 0.5f), fr.S(cw, high * ch, cl)));
         }
     }
 

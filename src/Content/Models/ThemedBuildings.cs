@@ -136,25 +136,26 @@ internal static class ThemedBuildings
 
     // ===== industrial =====
 
-    public static void Industrial(CityModel city, CityParts g, MapRect r, MapRect block, Random rng)
+    /// <summary>A works building on a plot of a block, standing at <paramref name="ground"/> (the pavement's kerb by default).</summary>
+    public static void Industrial(CityModel city, CityParts g, MapRect r, MapRect block, Random rng, float ground = Kerb)
     {
         if (r.IsEmpty) return;
         float small = MathF.Min(r.Width, r.Depth), large = MathF.Max(r.Width, r.Depth);
         double roll = rng.NextDouble();
-        if (small >= 20f && roll < 0.6) Factory(city, g, r, block, rng);
-        else if (large < 28f && roll > 0.7) Silos(city, g, r, rng);
-        else Warehouse(city, g, r, block, rng);
+        if (small >= 20f && roll < 0.6) Factory(city, g, r, block, rng, ground);
+        else if (large < 28f && roll > 0.7) Silos(city, g, r, rng, ground);
+        else Warehouse(city, g, r, block, rng, ground);
     }
 
     /// <summary>
     /// A factory hall under a saw-tooth roof, its glazed faces to the north, with a brick chimney at one corner and a
     /// roller door to the street.
     /// </summary>
-    static void Factory(CityModel city, CityParts g, MapRect r, MapRect block, Random rng)
+    static void Factory(CityModel city, CityParts g, MapRect r, MapRect block, Random rng, float ground)
     {
         float h = 8f + (float)rng.NextDouble() * 3f;
         var wall = FactoryWalls[rng.Next(FactoryWalls.Length)];
-        var c = new Vector3(r.Center.X, Kerb, r.Center.Y);
+        var c = new Vector3(r.Center.X, ground, r.Center.Y);
         var walls = g.Walls.At(c);
         var b = g.Facades.At(c);
         walls.Box(c + new Vector3(0f, h * 0.5f, 0f), new Vector3(r.Width, h, r.Depth), wall, BoxFaces.Sides);
@@ -170,8 +171,8 @@ internal static class ThemedBuildings
         for (int k = 0; k < teeth; k++)
         {
             float z = r.MinZ + depth * (k + 0.5f);
-            g.Facades.Mesh(UnitWedge, new Vector3(c.X, Kerb + h + rise * 0.5f, z), new Vector3(r.Width, rise, depth), Quaternion.Identity, Roof);
-            b.Box(new Vector3(c.X, Kerb + h + rise * 0.5f, z - depth * 0.5f - 0.03f), new Vector3(r.Width - 0.8f, rise - 0.6f, 0.06f), Palette.GlassLight, BoxFaces.Front | BoxFaces.Back);
+            g.Facades.Mesh(UnitWedge, new Vector3(c.X, ground + h + rise * 0.5f, z), new Vector3(r.Width, rise, depth), Quaternion.Identity, Roof);
+            b.Box(new Vector3(c.X, ground + h + rise * 0.5f, z - depth * 0.5f - 0.03f), new Vector3(r.Width - 0.8f, rise - 0.6f, 0.06f), Palette.GlassLight, BoxFaces.Front | BoxFaces.Back);
             g.Map.Top(new Vector3(c.X, CityParts.MapRoofs + CityParts.MapStep, z + depth * 0.1f), new Vector3(r.Width, 0f, depth * 0.8f), Roof);
             g.Map.Top(new Vector3(c.X, CityParts.MapRoofs + CityParts.MapStep, z - depth * 0.4f), new Vector3(r.Width, 0f, depth * 0.2f), Palette.GlassLight);
         }
@@ -180,7 +181,7 @@ internal static class ThemedBuildings
         float street = StreetSide(r, block);
         var corner = new Vector2(street == 90f ? r.MinX + 3f : r.MaxX - 3f, street == 180f ? r.MinZ + 3f : r.MaxZ - 3f);
         float ch = h + 14f + (float)rng.NextDouble() * 8f;
-        var foot = new Vector3(corner.X, Kerb, corner.Y);
+        var foot = new Vector3(corner.X, ground, corner.Y);
         // Eight facets are plenty for a chimney, and there are dozens of them.
         walls.Cylinder(foot + new Vector3(0f, (ch - 2f) * 0.5f, 0f), 1.3f, ch - 2f, Brick, low: true);
         walls.Cylinder(foot + new Vector3(0f, ch - 1.5f, 0f), 1.3f, 1f, Palette.ConeWhite, low: true);
@@ -188,22 +189,22 @@ internal static class ThemedBuildings
         b.Cylinder(foot + new Vector3(0f, ch + 0.02f, 0f), 0.9f, 0.04f, Color.FromHex("#1E2024"), low: true);
         city.Solids.Add((foot + new Vector3(0f, ch * 0.5f, 0f), new Vector3(2f, ch, 2f)));
         g.Map.Disc(new Vector3(foot.X, CityParts.MapRoofs + 3f * CityParts.MapStep, foot.Z), 1.4f, Brick);
-        RollerDoors(g, r, street, 1, h);
+        RollerDoors(g, r, street, 1, h, ground);
         g.Map.Top(new Vector3(c.X, CityParts.MapRoofs, c.Z), new Vector3(r.Width, 0f, r.Depth), Palette.Shade(wall, 0.8f));
     }
 
     /// <summary>A warehouse: pale cladding, a low gable roof, roller doors and a canopy along its street side.</summary>
-    static void Warehouse(CityModel city, CityParts g, MapRect r, MapRect block, Random rng)
+    static void Warehouse(CityModel city, CityParts g, MapRect r, MapRect block, Random rng, float ground)
     {
         float h = 7f + (float)rng.NextDouble() * 2.5f;
         var wall = ShedWalls[rng.Next(ShedWalls.Length)];
-        var c = new Vector3(r.Center.X, Kerb, r.Center.Y);
+        var c = new Vector3(r.Center.X, ground, r.Center.Y);
         var walls = g.Walls.At(c);
         var b = g.Facades.At(c);
         walls.Box(c + new Vector3(0f, h * 0.5f, 0f), new Vector3(r.Width, h, r.Depth), wall, BoxFaces.Sides);
         city.Solids.Add((c + new Vector3(0f, h * 0.5f, 0f), new Vector3(r.Width, h, r.Depth)));
         // Horizontal cladding lines.
-        for (float y = 1.5f; y < h - 0.5f; y += 1.5f)
+        for (float y = 2.2f; y < h - 0.8f; y += 2.2f)
             b.Box(c + new Vector3(0f, y, 0f), new Vector3(r.Width + 0.06f, 0.12f, r.Depth + 0.06f), Palette.Shade(wall, 0.82f), BoxFaces.Sides);
         // The ridge runs along the longer side.
         bool alongX = r.Width >= r.Depth;
@@ -220,13 +221,13 @@ internal static class ThemedBuildings
         city.Solids.Add((c + new Vector3(0f, h + rise * 0.35f, 0f), alongX ? new Vector3(len, rise * 0.7f, span * 0.5f) : new Vector3(span * 0.5f, rise * 0.7f, len)));
         float street = StreetSide(r, block);
         float front = street is 0f or 180f ? r.Width : r.Depth;
-        RollerDoors(g, r, street, Math.Clamp((int)(front / 9f), 1, 5), h);
+        RollerDoors(g, r, street, Math.Clamp((int)(front / 9f), 1, 5), h, ground);
         g.Map.Top(new Vector3(c.X, CityParts.MapRoofs, c.Z), new Vector3(r.Width, 0f, r.Depth), Roof);
         g.Map.Top(new Vector3(c.X, CityParts.MapRoofs + CityParts.MapStep, c.Z), alongX ? new Vector3(len, 0f, 0.6f) : new Vector3(0.6f, 0f, len), RoofLight);
     }
 
     /// <summary>Roller doors spread along the side of a hall that faces <paramref name="heading"/>, each under a small canopy.</summary>
-    static void RollerDoors(CityParts g, MapRect r, float heading, int count, float hallHeight)
+    static void RollerDoors(CityParts g, MapRect r, float heading, int count, float hallHeight, float ground)
     {
         bool alongX = heading is 0f or 180f;
         float len = alongX ? r.Width : r.Depth;
@@ -238,14 +239,14 @@ internal static class ThemedBuildings
             float s = (alongX ? r.MinX : r.MinZ) + len * (k + 0.5f) / count;
             Vector3 at = heading switch
             {
-                0f => new Vector3(s, Kerb + doorH * 0.5f, r.MinZ - 0.06f),
-                180f => new Vector3(s, Kerb + doorH * 0.5f, r.MaxZ + 0.06f),
-                90f => new Vector3(r.MaxX + 0.06f, Kerb + doorH * 0.5f, s),
-                _ => new Vector3(r.MinX - 0.06f, Kerb + doorH * 0.5f, s),
+                0f => new Vector3(s, ground + doorH * 0.5f, r.MinZ - 0.06f),
+                180f => new Vector3(s, ground + doorH * 0.5f, r.MaxZ + 0.06f),
+                90f => new Vector3(r.MaxX + 0.06f, ground + doorH * 0.5f, s),
+                _ => new Vector3(r.MinX - 0.06f, ground + doorH * 0.5f, s),
             };
             var size = alongX ? new Vector3(doorW, doorH, 0.12f) : new Vector3(0.12f, doorH, doorW);
             b.Box(at, size, RollerDoor, BoxFaces.Sides);
-            for (float y = -doorH * 0.5f + 0.5f; y < doorH * 0.5f; y += 0.5f)
+            for (float y = -doorH * 0.5f + 1.1f; y < doorH * 0.5f - 0.3f; y += 1.1f)
                 b.Box(at + new Vector3(0f, y, 0f), alongX ? new Vector3(doorW, 0.05f, 0.16f) : new Vector3(0.16f, 0.05f, doorW), Palette.Shade(RollerDoor, 0.8f), BoxFaces.Sides);
             var out1 = heading switch { 0f => new Vector3(0f, 0f, -0.6f), 180f => new Vector3(0f, 0f, 0.6f), 90f => new Vector3(0.6f, 0f, 0f), _ => new Vector3(-0.6f, 0f, 0f) };
             b.Box(at + out1 + new Vector3(0f, doorH * 0.5f + 0.4f, 0f), alongX ? new Vector3(doorW + 1f, 0.16f, 1.2f) : new Vector3(1.2f, 0.16f, doorW + 1f), Palette.HiVis);
@@ -253,9 +254,9 @@ internal static class ThemedBuildings
     }
 
     /// <summary>Two to four tall silos with conical tops and a walkway across them.</summary>
-    static void Silos(CityModel city, CityParts g, MapRect r, Random rng)
+    static void Silos(CityModel city, CityParts g, MapRect r, Random rng, float ground)
     {
-        var c = new Vector3(r.Center.X, Kerb, r.Center.Y);
+        var c = new Vector3(r.Center.X, ground, r.Center.Y);
         var walls = g.Walls.At(c);
         var b = g.Facades.At(c);
         bool alongX = r.Width >= r.Depth;

@@ -65,7 +65,8 @@ public sealed partial class TransportMapScene
         var data = d.Data;
         string key = string.Join("|", data.RoadWidth, string.Join(",", data.NorthSouthRoads), string.Join(",", data.EastWestRoads), data.QuayEdge,
             string.Join(",", data.Lots.Select(l => l.Block + l.Open)), string.Join(",", data.Parks.Select(p => p.Block)),
-            string.Join(",", data.Piers.Select(p => $"{p.Name}:{p.West}:{p.East}:{p.Length}")));
+            string.Join(",", data.Piers.Select(p => $"{p.Name}:{p.West}:{p.East}:{p.Length}")), data.Theme,
+            string.Join(",", data.Features.Select(f => $"{f.Kind}:{f.Pose}:{f.Width}:{f.Length}")));
         lock (cities)
         {
             if (!cities.TryGetValue(key, out var city)) cities[key] = city = CityGenerator.Build(d);

@@ -61,6 +61,7 @@ public sealed partial class TransportMapScene
         h.Player = h.Bus[0];
 
         BuildSavePoints(lv, level);
+        BuildCheckpoints(lv, level, dressing);
 
         var props = SceneKit.Node(scene, "Props", lv.Transform);
         var points = SceneKit.Node(scene, "PropPoints", lv.Transform);
@@ -68,7 +69,7 @@ public sealed partial class TransportMapScene
         {
             var p = level.Props[k];
             h.StillObjects.Add(BuildProp(props, p, k));
-            h.StillObjPos.Add(SceneKit.At(scene, $"Point {k + 1}", points.Transform, p.Pose).Transform);
+            h.StillObjPos.Add(SceneKit.At(scene, $"Point {k + 1}", points.Transform, p.Pose, PropHeight(p)).Transform);
         }
         var cars = SceneKit.Node(scene, "ParkedCars", lv.Transform);
         for (int k = 0; k < level.ParkedCars.Count; k++)
@@ -162,7 +163,12 @@ public sealed partial class TransportMapScene
 
     SceneObject BuildProp(SceneObject parent, PropData prop, int index)
     {
-        var o = SceneKit.At(scene, $"{prop.Kind} {index + 1}", parent.Transform, prop.Pose, on: false);
+        var o = SceneKit.At(scene, $"{prop.Kind} {index + 1}", parent.Transform, prop.Pose, PropHeight(prop), on: false);
+        if (prop.Kind == "boat")
+        {
+            BuildMooredBoat(o, prop);
+            return o;
+        }
         SceneKit.Draw(o, PropModels.ForKind(prop.Kind));
         switch (prop.Kind)
         {
@@ -173,6 +179,7 @@ public sealed partial class TransportMapScene
                 break;
             case "barrier":
                 SceneKit.Box(o, new Vector3(0f, 0.5f, 0f), new Vector3(2.4f, 1f, 0.5f));
+                BuildBarrierFireworks(o);
                 break;
             default:
                 SceneKit.Box(o, new Vector3(0f, 0.6f, 0f), new Vector3(1.2f, 1.2f, 1.2f));
@@ -180,6 +187,9 @@ public sealed partial class TransportMapScene
         }
         return o;
     }
+
+    /// <summary>Props stand on the ground; a moored boat floats on the water.</summary>
+    static float PropHeight(PropData prop) => prop.Kind == "boat" ? DistrictLayout.WaterLevel : 0f;
 
     void BuildRamp(SceneObject parent, RampData ramp)
     {

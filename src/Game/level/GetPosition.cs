@@ -15,7 +15,9 @@ public sealed class GetPosition : Component
         var m = MyGameManager.instance;
         if (m.Exists())
         {
-            m!.Possavetext.Show();
+            // Shown afresh, so a second save point in quick succession gets its full notice.
+            m!.Possavetext.Hide();
+            m.Possavetext.Show();
             m.PlayPosSveSound();
             m.SavePosition(Transform.Position);
         }

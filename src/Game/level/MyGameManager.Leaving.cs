@@ -15,7 +15,7 @@ public sealed partial class MyGameManager
         AdsManager.Live?.ShowInterstitial();
         PlayClick();
         int map = Settings.GetInt("CurrentMap");
-        bool last = Settings.GetInt("CurrentLevel") >= 19;
+        bool last = Settings.GetInt("CurrentLevel") >= LastLevel;
         string? target = last
             ? map switch { 0 => "DroneTransport", 1 => "RobotMode", 2 => "PlayMode", _ => null }
             : map switch { 0 => "BusTransport", 1 => "DroneTransport", 2 => "RobotMode", _ => null };
@@ -33,9 +33,9 @@ public sealed partial class MyGameManager
         Settings.Transaction(StoreNext);
     }
 
-    static void StoreNext()
+    void StoreNext()
     {
-        if (Settings.GetInt("CurrentLevel") >= 19)
+        if (Settings.GetInt("CurrentLevel") >= LastLevel)
         {
             if (Settings.GetInt("CurrentMap") == 0)
             {
@@ -97,6 +97,8 @@ public sealed partial class MyGameManager
         }
         Time.Scale = 1f;
         Player.Show();
+        // The pause took the touch overlay away; truck levels never show it.
+        if (level is not null && !level.IsTruckMode) touchCanvas.Show();
         if (level is not null && (level.isPlaneMode || level.isHeliMode)) PlaneCanvasOn.ShowAll();
         if (Source is not null)
         {

@@ -58,6 +58,8 @@ public sealed partial class MyGameManager
         lv.Parkings.At(i).Show();
 
         Player = lv.Bus.At(i);
+        // An aeroplane is flown by its second child, as at the level start; its holder stands still.
+        if (lv.isPlaneMode && Player.Exists() && Player!.ChildCount > 1) Player = Player.GetChild(1);
         if (Player.Exists())
         {
             var body = Player!.GetComponent<Rigidbody>();
@@ -65,6 +67,7 @@ public sealed partial class MyGameManager
         }
         PointMinimapAt(Player);
         Player.Show();
+        lv.Bus.At(i).Show();
         if (!lv.isBikeMode && !lv.IsRobotMode && Player.Exists())
         {
             player = Player!.GetComponent<CarController>();
@@ -83,12 +86,14 @@ public sealed partial class MyGameManager
         RaiseStageChanged();
     }
 
+    static readonly int[] RiderPath = { 0, 4, 0, 0 };
+
     /// <summary>The rider the bike camera looks over: child 0, 4, 0, 0 of the bike, when the bike has that layout.</summary>
     static Transform? RiderOf(SceneObject? bike)
     {
         if (!bike.Exists()) return null;
         var t = bike!.Transform;
-        foreach (int k in new[] { 0, 4, 0, 0 })
+        foreach (int k in RiderPath)
         {
             if (k >= t.ChildCount) return null;
             t = t.GetChild(k);

@@ -111,6 +111,8 @@ public sealed partial class MyGameManager
             Canvastoon.Show();
             BikeCamera.Show();
             AimBikeCamera(lv.Bus.At(i), restart: false);
+            var cam = BikeCam;
+            if (cam is not null) cam.Rider = RiderOf(lv.Bus.At(i)) ?? cam.Rider;
             DisableCarButtons();
         }
         if (lv.IsRobotMode)
@@ -129,6 +131,12 @@ public sealed partial class MyGameManager
             if (vehicle.Exists() && vehicle!.ChildCount > 1) vehicle.GetChild(1).PlaceAt(lv.BusStartPos.At(i));
         }
         lv.CarriageCars.ShowAll();
+        // The road camera follows the first stage's car from the first frame; later stages hand it over themselves.
+        if (!lv.isBikeMode && !lv.IsRobotMode && Player.Exists())
+        {
+            player = Player!.GetComponent<CarController>();
+            if (Camera is not null && player is not null && !Camera.Target.Exists()) Camera.Target = player;
+        }
         RunLater(HideLoadingScreen, 0.5f, nameof(HideLoadingScreen));
     }
 

@@ -73,7 +73,7 @@ public sealed partial class MyGameManager
         });
 
         Analytics.Progression(ProgressionStatus.Start, Runtime.Current!.Scenes.ActiveName, "Level  " + (current + 1) + " Win");
-        if (current > 18) LevelCompButtons.Show();
+        if (current >= LastLevel) LevelCompButtons.Show();
         pausecavasesoff.HideAll();
 
         if (isRobotMode)
@@ -83,8 +83,8 @@ public sealed partial class MyGameManager
         }
     }
 
-    /// <summary>Opens the next level of the map when the level just won was its highest open one (never past 19).</summary>
-    static void UnlockNextLevel()
+    /// <summary>Opens the next level of the map when the level just won was its highest open one (never past the last).</summary>
+    void UnlockNextLevel()
     {
         string? key = Settings.GetInt("CurrentMap") switch
         {
@@ -95,7 +95,7 @@ public sealed partial class MyGameManager
         };
         if (key is null) return;
         int open = Settings.GetInt(key);
-        if (open == Settings.GetInt("CurrentLevel") && open <= 18) Settings.SetInt(key, open + 1);
+        if (open == Settings.GetInt("CurrentLevel") && open < LastLevel) Settings.SetInt(key, open + 1);
     }
 
     /// <summary>Adds coins to the balance and shows it.</summary>

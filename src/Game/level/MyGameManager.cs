@@ -30,6 +30,12 @@ public sealed partial class MyGameManager : Component
     public CarController? player;
     public RoadCamera? Camera;
     public List<SceneObject> Ramps = new();
+
+    /// <summary>
+    /// Index of the map's last level: one less than the levels under the level root (19 for a map of twenty, the
+    /// size every map had when nothing says otherwise). Finishing it leads on to the next map.
+    /// </summary>
+    public int LastLevel => Levels.Exists() && Levels!.ChildCount > 0 ? Levels.ChildCount - 1 : 19;
     public Vector3 LatestPos;
 
     // ----- sound -----

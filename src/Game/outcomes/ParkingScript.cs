@@ -99,11 +99,12 @@ public sealed class ParkingScript : Component
         if (Owner.ChildCount == 0) return;
         var marker = Owner.GetChild(0).Transform;
         StopSequence(nameof(Settle));
-        if (Owner.IsOn) StartSequence(Settle(vehicle.Transform, marker));
+        if (Owner.IsOn) StartSequence(Settle(vehicle.Transform, marker), nameof(Settle));
         else vehicle.PlaceAt(marker);
     }
 
-    IEnumerator<Wait> Settle(Transform vehicle, Transform marker)
+    /// <summary>Glides a parked vehicle onto the marker in <see cref="SettleSeconds"/> (shared by both parking triggers).</summary>
+    internal static IEnumerator<Wait> Settle(Transform vehicle, Transform marker)
     {
         var fromPos = vehicle.Position;
         var fromRot = vehicle.Rotation;

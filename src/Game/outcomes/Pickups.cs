@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Packages.Boat;
 
 namespace Game;
 
@@ -59,7 +60,7 @@ public sealed class FINISHcp : Component
 
 /// <summary>
 /// Water: the player's vehicle that falls in comes back at its last save point ("Cubetruck" from higher up);
-/// the cargo ("Cargo Ready") may sink without effect.
+/// the cargo ("Cargo Ready") may sink without effect, and a boat floats on it.
 /// </summary>
 public sealed class OceanFail : Component
 {
@@ -67,6 +68,8 @@ public sealed class OceanFail : Component
     {
         var o = other.Owner;
         if (o.Tag != "Player" || o.Name == "Cargo Ready") return;
+        // A boat belongs on the water it floats on.
+        if (o.GetComponent<Buoyancy>() is not null) return;
         Log.Error(o.Name);
         if (o.Name == "Cubetruck")
         {
@@ -110,7 +113,8 @@ public sealed class DestroyableBoat : Component
         CameraShake.Start();
         if (box is not null) box.Enabled = false;
         if (bodymesh is not null) bodymesh.Visible = false;
-        if (blast1.Exists()) SceneObject.Copy(blast1!, Transform.Position, Quaternion.Identity);
+        // The explosion is a template kept off in the scene; its copy is the one that goes off.
+        if (blast1.Exists()) SceneObject.Copy(blast1!, Transform.Position, Quaternion.Identity).SwitchOn();
         SceneObject.Destroy(Owner, time);
     }
 

@@ -53,7 +53,8 @@ public sealed class TextCounter : Component
         counter = finalvalue;
         sound?.Stop();
         Show();
-        if (Settings.GetInt("CurrentLevel") <= 18) MyGameManager.instance?.TurnOnLevelComp();
+        // The last level of a map shows its buttons with the panel; the others once the count is done.
+        if (MyGameManager.instance is { } m && Settings.GetInt("CurrentLevel") < m.LastLevel) m.TurnOnLevelComp();
         CancelRun(nameof(CountStep));
     }
 

@@ -70,6 +70,13 @@ public sealed class DistrictFeatureTests
         var e = Refused(text.Replace(runway, """{ "kind": "tower", "name": "Lost Tower", "at": [0, -266], "size": [4, 4] }, """ + runway));
         Assert.Equal("district.features[0] \"Lost Tower\".at", e.Where);
         Assert.Equal("the control tower stands on the grass beside \"Runway 09/27\"; landmarks stand on paving", e.Problem);
+
+        // Nor is the grass paving for a vehicle: a spot on it is refused by name.
+        const string spot = "\"at\": [-262, -12]";
+        Assert.Contains(spot, text);
+        e = Refused(text.Replace(spot, "\"at\": [0, -265]"));
+        Assert.Equal("level 1 \"Airport Shuttle\", stage 1: spot.at", e.Where);
+        Assert.StartsWith("the spot reaches the grass beside \"Runway 09/27\" at (", e.Problem);
     }
 
     [Theory]

@@ -72,6 +72,8 @@ public sealed class DistrictScreenshotTests : IDisposable
             // The harbour: the piers and the water.
             var pier = d.Piers[0];
             views.Add(("harbour", new Vector3(pier.Center.X, 0f, pier.Center.Y), new Vector3(pier.Center.X - 40f, 18f, pier.MinZ - 30f)));
+            if (!d.FarBank.IsEmpty)
+                views.Add(("canal", new Vector3(d.Land.Center.X, 4f, d.FarBank.MinZ), new Vector3(d.Land.Center.X - 60f, 10f, map.District.QuayEdge - 6f)));
             for (int k = 0; k < views.Count; k++)
             {
                 var (shot, at, from) = views[k];

@@ -104,6 +104,7 @@ public class MainMenuTests
     {
         using var m = Fresh(() => Settings.SetInt("Env_1", 10));
         m.Menu();
+        SceneFlow.MarkPlaceholder(SceneCatalog.DroneTransport);   // as if the map held only its place in the build list
         m.D.Click("Canvas/MainPanel/Highway");
         m.D.Click("Canvas/MainPanel/Play");
         m.D.Click(Cards + "DroneCard");
