@@ -10,9 +10,9 @@ public sealed class RideWalkControlsTests
     [Theory]
     // level, screen camera, canvas shown, the car's pedals and handbrake shown
     [InlineData(0, "RoadCamera", null, true)]
-    [InlineData(3, "RoadCamera", null, true)]
+    [InlineData(2, "RoadCamera", null, true)]
     [InlineData(1, "BikeCamera", "BikeControls", false)]
-    [InlineData(2, "WalkerCamera", "RobotControls", false)]
+    [InlineData(3, "WalkerCamera", "RobotControls", false)]
     public void EachLevelStartsWithItsKindsControlsAndCamera(int level, string camera, string? canvas, bool carControls)
     {
         using var d = new TestDriver(SceneCatalog.RegisterAll);

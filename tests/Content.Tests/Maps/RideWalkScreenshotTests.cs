@@ -44,7 +44,7 @@ public sealed class RideWalkScreenshotTests : IDisposable
             Assert.True(gas.G > gas.R + 0.2f, $"throttle {gas}");
         }
 
-        t0 = Play(host, 2);   // "First Steps": the robot walks the aisle between the container stacks
+        t0 = Play(host, 3);   // "First Steps": the robot walks the aisle between the container stacks
         var robot = MyGameManager.instance!.Player!.GetComponent<ThirdPersonController>()!;
         Assert.True(Until(host, () => robot.Speed > 1.5f && Time.SinceStart > t0 + 6f, 3000), $"the robot walks at {robot.Speed} m/s");
         using (var p = WindowShots.Take(host, dir, "robotmode-robot-walking"))

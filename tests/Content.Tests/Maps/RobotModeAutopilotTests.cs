@@ -32,6 +32,10 @@ public sealed class RobotModeAutopilotTests : IDisposable
             LaunchOptions.Autopilot = true;
             LaunchOptions.ExitCode = null;
             d.LoadScene("RobotMode");
+            // What a run may pick up on the way: the level's stars and its checkpoint gates (100 coins each).
+            var h = MyGameManager.instance!.level!;
+            var gates = h.Owner.FindChild("Checkpoints");
+            int pickupsThere = h.Stars.Count + (gates is null ? 0 : Enumerable.Range(0, gates.ChildCount).Sum(k => gates.GetChild(k).ChildCount));
             d.StepUntil(() => d.Runtime.QuitRequested, 600f);
             var result = d.LogLines.LastOrDefault(l => l.StartsWith("result: ", StringComparison.Ordinal)) ?? "(no result)";
             var prefix = $"result: complete level={n} seconds=";
@@ -41,14 +45,14 @@ public sealed class RobotModeAutopilotTests : IDisposable
                 continue;
             }
             Assert.InRange(float.Parse(result[prefix.Length..], CultureInfo.InvariantCulture), 10f, 400f);
-            // From 0 coins: the reward paid exactly once, on top of 100 for each star the route passed through (never
-            // more than the level has), and the next level of this map opened (the key stops at 19).
+            // From 0 coins: the reward paid exactly once, on top of 100 for each star and checkpoint gate the route
+            // passed through (never more than the level has), and the next level of this map opened (the key stops at 19).
             int coins = Settings.GetInt("m_Coins"), open = Settings.GetInt("Env_3");
-            int stars = MyGameManager.instance!.level!.Stars.Count, pickups = coins - Rewards[n];
-            if (pickups < 0 || pickups % 100 != 0 || pickups > 100 * stars)
-                failures.Add($"level {n}: {coins} coins, not the reward of {Rewards[n]} and at most {stars} stars");
+            int pickups = coins - Rewards[n];
+            if (pickups < 0 || pickups % 100 != 0 || pickups > 100 * pickupsThere)
+                failures.Add($"level {n}: {coins} coins, not the reward of {Rewards[n]} and at most {pickupsThere} stars and gates");
             if (open != Math.Min(n + 1, 19)) failures.Add($"level {n}: Env_3 is {open} after the level, not {Math.Min(n + 1, 19)}");
         }
-        Assert.Empty(failures);
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 }
