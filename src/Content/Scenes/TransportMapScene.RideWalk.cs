@@ -67,6 +67,14 @@ public sealed partial class TransportMapScene
         brake.Owner.AddComponent<TouchButton>().ButtonName = "Brake";
         manager.Canvastoon = canvas;
         manager.OFFoncomp.Add(canvas);   // the celebration takes the controls away
+        Help.BikeCard = BuildHelpCard("BikeHelp", "MOTORBIKE", new[]
+        {
+            "Throttle:  W or Up  ·  left stick up or right trigger  ·  the green pedal",
+            "Brake, then back up:  S or Down  ·  left trigger  ·  the orange pedal",
+            "Steer:  A and D or the arrows  ·  left stick  ·  the arrows on screen",
+            "Both brakes:  Space  ·  A / cross  ·  BRAKE",
+            "Stop in the bay, straight, to park the bike.",
+        });
     }
 
     void BuildRobotControls()
@@ -89,32 +97,34 @@ public sealed partial class TransportMapScene
         run.Owner.AddComponent<TouchButton>().ButtonName = "Run";
         manager.RobotCanvastoOn.Add(canvas);
         manager.OFFoncomp.Add(canvas);
-        BuildRobotHelp();
-    }
-
-    /// <summary>
-    /// The robot's control card over the level: how to walk, look and run. It opens at a robot level's start and
-    /// closes with its button or once the robot walks off; while it is up the touch controls stay hidden.
-    /// </summary>
-    void BuildRobotHelp()
-    {
-        var root = UiKit.Canvas(scene, "RobotHelp", 11, on: false);
-        var card = UiKit.Panel(scene, "Card", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(900f, 380f), Theme.Card.WithAlpha(0.96f), Theme.CardRadius, pivot: new Vector2(0.5f, 0.5f));
-        UiKit.Label(scene, "Title", card.Owner.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(820f, 60f), "WALKING ROBOT", Theme.HeadingSize, Theme.Blue, shadow: false);
-        var lines = new[]
+        Help.RobotCard = BuildHelpCard("RobotHelp", "WALKING ROBOT", new[]
         {
             "Walk:  W A S D or the arrows  ·  left stick  ·  the stick on screen",
-            "Run:  Left Shift  ·  the RUN button",
+            "Run:  hold Left Shift  ·  the RUN button",
             "Look around:  hold the right mouse button  ·  the camera stick",
             "Stop on the pad, facing its arrow, to park the robot.",
-        };
+        });
+        Help.RobotCard.AddComponent<Robotpanelhandler>();
+    }
+
+    RideWalkHelpCard Help => helpCard ??= managerObject.AddComponent<RideWalkHelpCard>();
+    RideWalkHelpCard? helpCard;
+
+    /// <summary>
+    /// A kind's control card over the level: what moves it, and how it parks. It opens as the level starts and
+    /// closes with its button or once the vehicle moves off.
+    /// </summary>
+    SceneObject BuildHelpCard(string name, string title, string[] lines)
+    {
+        var root = UiKit.Canvas(scene, name, 11, on: false);
+        float height = 170f + lines.Length * 50f + 90f;
+        var card = UiKit.Panel(scene, "Card", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(940f, height), Theme.Card.WithAlpha(0.96f), Theme.CardRadius, pivot: new Vector2(0.5f, 0.5f));
+        UiKit.Label(scene, "Title", card.Owner.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(860f, 60f), title, Theme.HeadingSize, Theme.Blue, shadow: false);
         for (int k = 0; k < lines.Length; k++)
-            UiKit.Label(scene, "Line " + (k + 1), card.Owner.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 104f + k * 50f), new Vector2(840f, 44f), lines[k], Theme.CaptionSize + 2f, Theme.Ink, bold: k == 3, shadow: false);
-        var ok = UiKit.Button(scene, "Ok", card.Owner.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 50f), new Vector2(260f, 96f), Theme.Green, label: "GOT IT", pivot: new Vector2(0.5f, 0.5f));
-        root.AddComponent<Robotpanelhandler>();
-        var help = managerObject.AddComponent<RobotHelpCard>();
-        help.Card = root;
-        GameHooks.Bind(ok, help.Close);
+            UiKit.Label(scene, "Line " + (k + 1), card.Owner.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 104f + k * 50f), new Vector2(880f, 44f), lines[k], Theme.CaptionSize + 2f, Theme.Ink, bold: k == lines.Length - 1, shadow: false);
+        var ok = UiKit.Button(scene, "Ok", card.Owner.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(260f, 96f), Theme.Green, label: "GOT IT", pivot: new Vector2(0.5f, 0.5f));
+        GameHooks.Bind(ok, Help.Close);
+        return root;
     }
 
     void AxisPad(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Icon icon, Color fill, string axis, float value)

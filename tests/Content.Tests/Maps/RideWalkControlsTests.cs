@@ -4,7 +4,7 @@ using Game;
 
 namespace Content.Tests;
 
-/// <summary>Each kind of RobotMode level starts with its own controls and camera and none of the others', and answers the player's keys.</summary>
+/// <summary>Each kind of RobotMode level starts with its own controls, controls card and camera and none of the others', and answers the player's keys.</summary>
 public sealed class RideWalkControlsTests
 {
     [Theory]
@@ -18,7 +18,6 @@ public sealed class RideWalkControlsTests
         using var d = new TestDriver(SceneCatalog.RegisterAll);
         Settings.SetInt("CurrentMap", 2);
         Settings.SetInt("CurrentLevel", level);
-        Settings.SetInt("Desktop.ControlsShown", 1);
         d.LoadScene("RobotMode");
         d.StepSeconds(1f);
         var m = MyGameManager.instance!;
@@ -29,6 +28,11 @@ public sealed class RideWalkControlsTests
         Assert.Equal(carControls, m.CanvastoOFF[5].IsOn);
         Assert.Equal(carControls, m.Dashboard!.IsOn);
         Assert.Equal(camera == "BikeCamera", m.BikeCamera!.IsOn);
+        // The first level played shows a card of the controls: the driving keys, or the bike's or robot's own.
+        var cards = Find.First<RideWalkHelpCard>()!;
+        Assert.Equal(carControls, Find.First<ControlsOverlay>(includeInactive: true)!.card!.IsOn);
+        Assert.Equal(canvas == "BikeControls", cards.BikeCard!.IsOn);
+        Assert.Equal(canvas == "RobotControls", cards.RobotCard!.IsOn);
 
         // The player's own keys move the vehicle of the level's kind.
         var v = m.Player!.Transform;
@@ -38,6 +42,7 @@ public sealed class RideWalkControlsTests
         d.ReleaseKey(Key.Up);
         float moved = Vector2.Distance(new Vector2(v.Position.X, v.Position.Z), new Vector2(start.X, start.Z));
         Assert.True(moved > 2f, $"level {level}: the {m.Player.Name} moved {moved:0.0} m on the Up key");
+        Assert.False(cards.BikeCard.IsOn || cards.RobotCard.IsOn, $"level {level}: the controls card is still up after moving off");
         // The kind's camera went along, looking at it.
         var cam = Camera.Main!.Transform;
         var to = v.Position - cam.Position;
