@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Game;
+using Packages.Motorbike;
+using Packages.ThirdPerson;
 
 namespace Content.Tests;
 
@@ -43,6 +45,13 @@ public sealed class RideWalkControlsTests
         float moved = Vector2.Distance(new Vector2(v.Position.X, v.Position.Z), new Vector2(start.X, start.Z));
         Assert.True(moved > 2f, $"level {level}: the {m.Player.Name} moved {moved:0.0} m on the Up key");
         Assert.False(cards.BikeCard.IsOn || cards.RobotCard.IsOn, $"level {level}: the controls card is still up after moving off");
+        // Each is heard: the bike's engine runs, the robot's feet strike the ground.
+        if (m.Player.GetComponent<BikeController>() is { } bike) Assert.True(bike.EngineSound!.IsPlaying, "the bike's engine is silent");
+        if (m.Player.GetComponent<ThirdPersonController>() is { } robot)
+        {
+            Assert.True(robot.Footsteps >= 2, $"the robot made {robot.Footsteps} footsteps");
+            Assert.Same(SoundLibrary.RobotStep, robot.FootstepClip);
+        }
         // The kind's camera went along, looking at it.
         var cam = Camera.Main!.Transform;
         var to = v.Position - cam.Position;
