@@ -39,7 +39,7 @@ public sealed class ButtonWalkerTests
         var paths = new List<string>();
         using (var d = new TestDriver(Register))
         {
-            Settings.SetInt("CurrentLevel", 2);
+            Settings.SetInt("CurrentLevel", LevelFor(scene));
             PastTheWelcome();
             d.LoadScene(scene);
             d.Step();
@@ -69,7 +69,7 @@ public sealed class ButtonWalkerTests
     static Dictionary<string, string> Run(string scene, string path, bool press)
     {
         using var d = new TestDriver(Register);
-        Settings.SetInt("CurrentLevel", 2);
+        Settings.SetInt("CurrentLevel", LevelFor(scene));
         PastTheWelcome();
         d.LoadScene(scene);
         d.StepSeconds(1.5f);
@@ -94,6 +94,12 @@ public sealed class ButtonWalkerTests
             seen["later: " + k] = before.GetValueOrDefault(k) == v ? "(unchanged)" : v;
         return seen;
     }
+
+    /// <summary>
+    /// A bus level of each map (map 0's third; the first on the others, whose later levels hand out boats and
+    /// aircraft that hide the road controls by design).
+    /// </summary>
+    static int LevelFor(string scene) => scene == "BusTransport" ? 2 : 0;
 
     /// <summary>The main menu's welcome and today's reward (which open over everything on a first start) already seen.</summary>
     static void PastTheWelcome()

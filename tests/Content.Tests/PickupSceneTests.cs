@@ -75,4 +75,30 @@ public sealed class PickupSceneTests
         }
         finally { File.Delete(file); }
     }
+
+    [WindowedFact]
+    public void ACheckpointGateOverTheRoadLooksFinished()
+    {
+        string dir = Directory.CreateTempSubdirectory("content-pickups-").FullName;
+        try
+        {
+            int n = Map.Levels.First(l => RoutePath.For(l.Stages[0]).ForwardLength >= TransportMapScene.CheckpointRoute).Index;
+            var path = RoutePath.For(Map.Levels[n].Stages[0]);
+            using var host = new WindowedHost(new RuntimeOptions { DataDir = dir, StateDir = dir, LogToConsole = false }, "pickups", 1280, 720, targetFps: 0);
+            host.ShowFrameRate = false;
+            SceneCatalog.RegisterAll(host.Runtime);
+            Settings.SetInt("CurrentLevel", n);
+            host.Runtime.Scenes.LoadNow("BusTransport");
+            host.Run(maxFrames: host.FramesRun + 5);
+            // The bus 30 m short of the gate, on the route and facing along it.
+            var before = path.At(path.ForwardLength * 0.68f - 30f);
+            var bus = MyGameManager.instance!.Player!;
+            bus.Transform.Position = new Vector3(before.At.X, 0.3f, before.At.Y);
+            bus.Transform.Rotation = new GroundPose(before.At, before.Heading).Rotation;
+            host.Run(maxFrames: host.FramesRun + 90);
+            using var shot = WindowShots.Take(host, dir, "checkpoint-gate");
+            shot.AssertNotBlank();
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

@@ -169,6 +169,11 @@ public sealed partial class TransportMapScene
             BuildMooredBoat(o, prop);
             return o;
         }
+        if (prop.Kind == PropData.Buoy)
+        {
+            BuildBuoy(o);
+            return o;
+        }
         SceneKit.Draw(o, PropModels.ForKind(prop.Kind));
         switch (prop.Kind)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Packages.Flight;
+using Packages.WeaponSystem;
 
 namespace Content;
 
@@ -32,6 +33,11 @@ public static partial class SpecialVehicles
                 PlaneModel.Attach(plane, vehicle.Colour);
                 plane.Owner.Tag = "Player";
                 o = plane.Transform.Parent!.Owner;
+                // The missile template rides behind the aeroplane (child 2, after the chase point and the aeroplane),
+                // switched off: each shot is a copy of it.
+                var missile = MissileTemplate.Build(scene, "Missile", explosionSound: SoundLibrary.Explosion);
+                missile.Transform.SetParent(o.Transform, false);
+                plane.missile = missile;
                 break;
             }
             default:
