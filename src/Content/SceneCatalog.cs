@@ -11,7 +11,8 @@ namespace Content;
 public static class SceneCatalog
 {
     public const string Consent = "Consent", MainMenu = "MainMenu", PlayMode = "PlayMode", DroneTransport = "DroneTransport",
-        RobotMode = "RobotMode", Highway = "Highway", NewMainMenu = "NewMainMenu", GunSelection = "GunSelection", GamePlay = "GamePlay";
+        RobotMode = "RobotMode", Highway = "Highway", NewMainMenu = "NewMainMenu", GunSelection = "GunSelection", GamePlay = "GamePlay",
+        TimeTrial = "TimeTrial";
 
     /// <summary>The scene a plain start opens.</summary>
     public static string FirstScene => Consent;
@@ -30,6 +31,7 @@ public static class SceneCatalog
         runtime.Scenes.Register(GunSelection, s => SmallScreens.Build(s, "Garage Gate", "Pick a mode on the main menu to start driving."));
         runtime.Scenes.Register(GamePlay, s => SmallScreens.Build(s, "Ready to Drive", "Head back to the main menu to choose a level."));
         runtime.Scenes.Register(SandboxScene.Name, SandboxScene.Build);
+        TransportMap(runtime, TimeTrial);                                   // 11
         // The stored sound switch holds from the first scene on.
         Game.SoundSwitch.ApplyStored();
         Game.FullscreenSwitch.ApplyStored();

@@ -59,8 +59,8 @@ public sealed partial class Autopilot : Component
     {
         Running = this;
         startTime = Time.SinceStart;
-        var m = MyGameManager.instance;
-        levelIndex = m?.levelnumber ?? -1;
+        var m = ILevelRun.Current;
+        levelIndex = m?.LevelIndex ?? -1;
         limit = ExtraSeconds;
         if (levelIndex >= 0 && levelIndex < Routes.Count)
             foreach (var r in Routes[levelIndex]) limit += StageSeconds + r.Length / 8f;
@@ -70,16 +70,16 @@ public sealed partial class Autopilot : Component
     protected override void OnFrame()
     {
         if (finished) return;
-        var m = MyGameManager.instance;
+        var m = ILevelRun.Current;
         float t = Time.SinceStart - startTime;
-        if (m is not null && m.LevelCompletePanel.Exists() && m.LevelCompletePanel!.IsOn)
+        if (m is not null && m.Completed)
         {
-            Finish($"result: complete level={m.levelnumber} seconds={t.ToString("0.0", CultureInfo.InvariantCulture)}", 0);
+            Finish($"result: complete level={m.LevelIndex} seconds={t.ToString("0.0", CultureInfo.InvariantCulture)}", 0);
             return;
         }
-        if (m is null || m.level is null) Finish($"result: failed level={levelIndex} reason=no level to drive", 1);
+        if (m is null || m.Level is null) Finish($"result: failed level={levelIndex} reason=no level to drive", 1);
         else if (levelIndex < 0 || levelIndex >= Routes.Count) Finish($"result: failed level={levelIndex} reason=no route for this level", 1);
-        else if (t > limit) Finish($"result: failed level={levelIndex} reason=time limit of {limit.ToString("0", CultureInfo.InvariantCulture)} s passed in stage {m.i + 1}", 1);
+        else if (t > limit) Finish($"result: failed level={levelIndex} reason=time limit of {limit.ToString("0", CultureInfo.InvariantCulture)} s passed in stage {m.Stage + 1}", 1);
     }
 
     void Finish(string line, int code)
@@ -123,16 +123,18 @@ public sealed partial class Autopilot : Component
     protected override void OnPhysicsStep()
     {
         if (finished) return;
-        var m = MyGameManager.instance;
-        if (m is null || m.level is null || levelIndex < 0 || levelIndex >= Routes.Count) return;
-        if (m.i != stage) BeginStage(m.i);
-        var vehicle = m.Player;
+        var m = ILevelRun.Current;
+        if (m is null || m.Level is null || levelIndex < 0 || levelIndex >= Routes.Count) return;
+        if (m.Stage != stage) BeginStage(m.Stage);
+        var vehicle = m.Controlled;
         var data = levelIndex < StageData.Count && stage >= 0 && stage < StageData[levelIndex].Count ? StageData[levelIndex][stage] : null;
         if (data is not null && !data.Vehicle.Kind.IsRoad())
         {
             // Flying, sailing, riding and walking go through each kind's own input source.
-            if (data.Vehicle.Kind is VehicleKind.Heli or VehicleKind.Plane or VehicleKind.Boat) PilotAirSea(m, data, path);
-            else PilotRideWalk(m, data, path);
+            // Only the transport maps hand out these kinds.
+            if (m is not MyGameManager transport) return;
+            if (data.Vehicle.Kind is VehicleKind.Heli or VehicleKind.Plane or VehicleKind.Boat) PilotAirSea(transport, data, path);
+            else PilotRideWalk(transport, data, path);
             return;
         }
         var car = vehicle.Exists() ? vehicle!.GetComponent<CarController>() : null;

@@ -9,14 +9,22 @@ namespace Content;
 /// </summary>
 public static class LevelPanels
 {
+    /// <summary>What the panels' buttons do: the level manager's Next, Restart, Home and Resume.</summary>
+    public readonly record struct Actions(Action Next, Action Restart, Action Home, Action Resume)
+    {
+        public static Actions Of(MyGameManager m) => new(m.M_Next, m.M_Restart, m.M_Home, m.OnClickResume);
+        public static Actions Of(game_managerdrone m) => new(m.M_Next, m.M_Restart, m.M_Home, m.OnClickResume);
+    }
+
     /// <summary>
     /// The pause screen (Resume, Restart, Home) and the pause button's <see cref="PlayAndPause"/>. Resuming also brings
     /// back the touch overlay the pause took away (truck levels never show it), from the button and the keyboard alike.
     /// </summary>
-    public static PanelParts Pause(Scene scene, MyGameManager manager, Button pauseButton)
+    public static PanelParts Pause(Scene scene, MyGameManager manager, Button pauseButton, Actions? actions = null)
     {
-        Action resume = manager.OnClickResume;
-        var panel = Panels.Pause(scene, resume, manager.M_Restart, manager.M_Home);
+        var a = actions ?? Actions.Of(manager);
+        Action resume = a.Resume;
+        var panel = Panels.Pause(scene, resume, a.Restart, a.Home);
         manager.pauseScreen = panel.Root;
 
         pauseButton.Owner.AddComponent<AudioSource>();
@@ -29,9 +37,10 @@ public static class LevelPanels
     }
 
     /// <summary>Level complete (with the counted reward), failure and the loading overlay, on the manager's fields.</summary>
-    public static void Outcomes(Scene scene, MyGameManager manager, string failureMessage)
+    public static void Outcomes(Scene scene, MyGameManager manager, string failureMessage, Actions? actions = null)
     {
-        var complete = Panels.LevelComplete(scene, manager.M_Home, manager.M_Restart, manager.M_Next);
+        var a = actions ?? Actions.Of(manager);
+        var complete = Panels.LevelComplete(scene, a.Home, a.Restart, a.Next);
         var tick = complete.Reward.Owner.AddComponent<AudioSource>();
         tick.Clip = SoundLibrary.Coin;
         tick.Loop = true;
@@ -40,7 +49,7 @@ public static class LevelPanels
         manager.LevelCompletePanel = complete.Root;
         manager.LevelCompButtons = complete.ButtonRow;
 
-        manager.levelFailedScreen = Panels.Failure(scene, failureMessage, manager.M_Restart, manager.M_Home).Root;
+        manager.levelFailedScreen = Panels.Failure(scene, failureMessage, a.Restart, a.Home).Root;
         manager.loadingScreen = Panels.LoadingOverlay(scene, seconds: 1f).Root;
     }
 }

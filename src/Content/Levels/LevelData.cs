@@ -20,6 +20,11 @@ public sealed record LevelData(
     /// </summary>
     public VehicleKind? SpecialKind => Stages.Count > 0 && !Stages[0].Vehicle.Kind.IsRoad() ? Stages[0].Vehicle.Kind : null;
 
+    public const float DefaultCountdown = 300f;
+
+    /// <summary>Seconds a timed course allows (0: no clock); the transport maps run no clock.</summary>
+    public float Countdown { get; init; } = DefaultCountdown;
+
     /// <summary>"level 4 \"Harbour Rush\"" (numbered from 1, as the player sees it).</summary>
     public string Label => $"level {Index + 1} \"{Title}\"";
 }

@@ -83,18 +83,23 @@ public static class LevelFile
             var r = new LevelFileReader(fileName);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw r.Fail("file", "must hold one object with \"district\" and \"levels\"");
-            r.OnlyKnown(root, "file", "map", "scene", "title", "about", "district", "levels");
+            r.OnlyKnown(root, "file", "map", "scene", "title", "about", "district", "levels", "timed");
             int map = r.Integer(root, "map", "file", min: 0, max: 9);
             string scene = r.String(root, "scene", "file");
             string title = r.String(root, "title", "file", fallback: scene);
-            var district = ReadDistrict(r, r.Object(root, "district", "file"));
+            bool timed = r.Bool(root, "timed", "file", false);
+            var district = root.TryGetProperty("district", out var named) && named.ValueKind == JsonValueKind.String
+                ? DistrictOf(r, named.GetString()!, fileName)
+                : ReadDistrict(r, r.Object(root, "district", "file"));
             r.Bounds = BoundsOf(district);
             var levelsJson = r.Array(root, "levels", "file");
             if (levelsJson.Count == 0 || levelsJson.Count > MaxLevels)
                 throw r.Fail("levels", $"has {levelsJson.Count} levels, a map holds 1 to {MaxLevels}");
             var levels = new List<LevelData>();
             for (int k = 0; k < levelsJson.Count; k++) levels.Add(ReadLevel(r, levelsJson[k], k));
-            var data = new MapData(fileName, map, scene, title, district, levels);
+            if (timed && levels.Count != 1)
+                throw r.Fail("levels", $"has {levels.Count} levels; a timed map plays one course, numbered by the player's choice");
+            var data = new MapData(fileName, map, scene, title, district, levels) { Timed = timed };
             LevelRules.Check(data);
             return data;
         }
@@ -104,6 +109,24 @@ public static class LevelFile
     {
         int i = s.IndexOf(". ", StringComparison.Ordinal);
         return i > 0 ? s[..i] : s.TrimEnd('.');
+    }
+
+    /// <summary>
+    /// Another map's district, named instead of given (a timed course on an existing map): read from that map's
+    /// shipped file; a name that is not a shipped map, or a file that names a district itself, is refused.
+    /// </summary>
+    static DistrictData DistrictOf(LevelFileReader r, string name, string fileName)
+    {
+        if (name.Length == 0 || name.Length > 40 || !name.All(char.IsAsciiLetterOrDigit))
+            throw r.Fail("district", $"'{(name.Length > 40 ? name[..40] + "…" : name)}' is not the name of a map (letters and digits)");
+        string path = PathFor(name);
+        if (!File.Exists(path) || string.Equals(System.IO.Path.GetFileName(path), fileName, StringComparison.Ordinal))
+            throw r.Fail("district", $"names the map '{name}', which has no level file of its own to take the district from");
+        using var other = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        var inner = new LevelFileReader(System.IO.Path.GetFileName(path));
+        if (!other.RootElement.TryGetProperty("district", out var d) || d.ValueKind != JsonValueKind.Object)
+            throw r.Fail("district", $"names the map '{name}', whose file does not describe a district itself");
+        return ReadDistrict(inner, d);
     }
 
     static DistrictData ReadDistrict(LevelFileReader r, JsonElement d)
@@ -225,7 +248,7 @@ public static class LevelFile
         if (e.ValueKind != JsonValueKind.Object) throw r.Fail(w, "must be an object");
         string title = r.String(e, "title", w);
         w = $"level {index + 1} \"{title}\"";
-        r.OnlyKnown(e, w, "title", "objective", "music", "resetArrows", "stages", "props", "parkedCars");
+        r.OnlyKnown(e, w, "title", "objective", "music", "resetArrows", "stages", "props", "parkedCars", "countdown");
         string objective = r.String(e, "objective", w);
         int music = r.Integer(e, "music", w, min: 0, max: MusicTracks - 1);
         bool reset = r.Bool(e, "resetArrows", w, false);
@@ -250,7 +273,8 @@ public static class LevelFile
         var kinds = stages.Select(s => s.Vehicle.Kind).ToList();
         if (kinds.Any(k => !k.IsRoad()) && kinds.Distinct().Count() > 1)
             throw r.Fail(w + ", stages", $"mixes {string.Join(", ", kinds.Distinct().Select(k => k.Word()))}; a level hands buses and trucks, or one other kind in every stage");
-        return new LevelData(index, title, objective, music, reset, stages, props, cars);
+        float countdown = r.Number(e, "countdown", w, fallback: LevelData.DefaultCountdown, min: 0f, max: 1800f);
+        return new LevelData(index, title, objective, music, reset, stages, props, cars) { Countdown = countdown };
     }
 
     static StageData ReadStage(LevelFileReader r, JsonElement e, string w, bool isFinal)

@@ -30,10 +30,13 @@ public sealed class StageGuide : Component
     public float ShowSeconds { get; set; } = 7f;
     public float FadeSeconds { get; set; } = 0.6f;
 
-    void OnStage(int stage)
+    void OnStage(int stage) => ShowStage(manager?.level, stage);
+
+    /// <summary>Shows the objective and marks the stage's spot (a level run without the transport manager calls it itself).</summary>
+    public void ShowStage(MyLevelHandler? level, int stage)
     {
         timer = ShowSeconds;
-        var spots = manager?.level?.Parkings;
+        var spots = level?.Parkings;
         var spot = spots is not null && stage >= 0 && stage < spots.Count ? spots[stage] : null;
         // The level starts while the scene comes up, maybe before the minimap does: it is marked on the next frame.
         marked = spot.Exists() ? spot!.Transform : null;

@@ -10,6 +10,8 @@ namespace Content;
 public sealed partial class TransportMapScene
 {
     SceneObject hud = null!, controls = null!, touch = null!;
+    MinimapController minimap = null!;
+    StageGuide stageGuide = null!;
 
     /// <summary>
     /// The level HUD: a top bar (pause and level number on the left, coins on the right), the objective box at the
@@ -56,6 +58,7 @@ public sealed partial class TransportMapScene
         objectiveFade.BlocksPointer = false;
 
         var map = HudStyle.Apply(MinimapController.Build(hud.Transform));
+        minimap = map;
         map.ViewRadius = 85f;
         // The map draws the district's flat plan and the route, not the city (a thirtieth of the triangles); they
         // stand still, so it draws them once into a picture and again only when the route changes.
@@ -89,7 +92,7 @@ public sealed partial class TransportMapScene
         script.CoinsText = manager.Coins;
         script.controllerHandler = mobile;
 
-        var guide = managerObject.AddComponent<StageGuide>();
+        var guide = stageGuide = managerObject.AddComponent<StageGuide>();
         guide.ObjectiveBox = objectiveFade;
         guide.Manager = manager;
 
@@ -107,6 +110,6 @@ public sealed partial class TransportMapScene
         manager.pausecavasesoff.Add(pause.Owner);
         manager.pausecavasesoff.Add(radio.Owner);
 
-        LevelPanels.Pause(scene, manager, pause);
+        LevelPanels.Pause(scene, manager, pause, PanelActions);
     }
 }

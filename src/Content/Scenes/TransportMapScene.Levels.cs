@@ -28,7 +28,7 @@ public sealed partial class TransportMapScene
         h.IsRobotMode = kind == VehicleKind.Robot;
         h.IsResetArrows = level.ResetArrows;
         h.Islastlevel = level.Index == map.Levels.Count - 1;
-        h.CountDownTimer = 300f;
+        h.CountDownTimer = level.Countdown;
         var dressing = lv.AddComponent<StageDressing>();
         dressing.StageObjects.AddRange(stageObjects);
 

@@ -8,7 +8,7 @@ public sealed partial class TransportMapScene
 {
     /// <summary>The level-complete and failure panels and the loading overlay, wired to the manager.</summary>
     void BuildPanels() =>
-        LevelPanels.Outcomes(scene, manager, "The bus could not finish the route. Try again, or go back to the menu.");
+        LevelPanels.Outcomes(scene, manager, "The bus could not finish the route. Try again, or go back to the menu.", PanelActions);
 
     /// <summary>The celebration: attendants and fireworks beside the parked vehicle, and confetti.</summary>
     void BuildCelebration()

@@ -71,6 +71,7 @@ public sealed partial class TransportMapScene
         }
         if (LaunchOptions.Autopilot) AddAutopilot();
         LevelValidator.Check(manager, Name);
+        if (timed is not null) HandOverToTimedManager();
         GameHooks.RequireEveryButtonBound(scene);
         yield return 1f;
     }
@@ -109,6 +110,7 @@ public sealed partial class TransportMapScene
         manager.CelebrateMusic = SoundLibrary.Celebration;
         manager.SuccessDialog = SoundLibrary.Star;
         managerObject.AddComponent<HornPlayer>().Source = clicks;
+        BuildTimedManager();
     }
 
     void BuildCameras()

@@ -8,7 +8,7 @@ namespace Game;
 /// from 1 under "m_SelectedLevel", against a countdown; a flat reward and the next level opened under
 /// "m_LevelsUnlocked". Its spots carry <see cref="parkingscript1"/>. Every field is set by the scene unless noted.
 /// </summary>
-public sealed class game_managerdrone : Component
+public sealed class game_managerdrone : Component, ILevelRun
 {
     /// <summary>Paid for every level finished in time.</summary>
     public const int Reward = 500;
@@ -52,6 +52,9 @@ public sealed class game_managerdrone : Component
     /// <summary>The level number shown to the player ("m_SelectedLevel").</summary>
     public int a;
 
+    /// <summary>The scene Next and Restart load: the course's own (the list's scene by default).</summary>
+    public string CourseScene = "BusTransport";
+
     bool succeeded, timedOut, changingStage;
     SceneLoad? leavingTo;
     int shownCoins = int.MinValue, shownSeconds = int.MinValue;
@@ -59,6 +62,13 @@ public sealed class game_managerdrone : Component
 
     /// <summary>The level run has ended: finished in time, or out of time.</summary>
     public bool IsOver => succeeded || timedOut;
+
+    MyLevelHandler? ILevelRun.Level => level;
+    // Every level of the list is the one course under the level root.
+    int ILevelRun.LevelIndex => 0;
+    int ILevelRun.Stage => i;
+    SceneObject? ILevelRun.Controlled => Player;
+    bool ILevelRun.Completed => succeeded && LevelCompletePanel.Exists() && LevelCompletePanel!.IsOn;
     public bool HasSucceeded => succeeded;
     public bool HasTimedOut => timedOut;
     /// <summary>Set once a Next, Restart or Home has started its load.</summary>
@@ -251,21 +261,21 @@ public sealed class game_managerdrone : Component
     /// <summary>Next: the following level of the list, whatever the outcome.</summary>
     public void M_Next()
     {
-        if (IsLeaving || !SceneFlow.CanLoad("BusTransport")) return;
+        if (IsLeaving || !SceneFlow.CanLoad(CourseScene)) return;
         AdsManager.Live?.ShowInterstitial();
         PlayClick();
         LevelCompletePanel.Hide();
         if (Coins is not null) Coins.Owner.Hide();
-        Leave(SceneFlow.LoadAsync("BusTransport"), timeScaleOneWhenDone: true);
+        Leave(SceneFlow.LoadAsync(CourseScene), timeScaleOneWhenDone: true);
         Settings.SetInt("m_SelectedLevel", Settings.GetInt("m_SelectedLevel") + 1);
     }
 
     /// <summary>Restart: the same level again.</summary>
     public void M_Restart()
     {
-        if (IsLeaving || !SceneFlow.CanLoad("BusTransport")) return;
+        if (IsLeaving || !SceneFlow.CanLoad(CourseScene)) return;
         PlayClick();
-        Leave(SceneFlow.LoadAsync("BusTransport"), timeScaleOneWhenDone: false);
+        Leave(SceneFlow.LoadAsync(CourseScene), timeScaleOneWhenDone: false);
         if (Coins is not null) Coins.Owner.Hide();
         Time.Scale = 1f;
     }

@@ -10,7 +10,7 @@ namespace Game;
 /// from vehicle to vehicle, completes the level, pays and unlocks. Triggers and panels of the scene reach it
 /// through <see cref="instance"/>. Every field is set by the scene unless noted.
 /// </summary>
-public sealed partial class MyGameManager : Component
+public sealed partial class MyGameManager : Component, ILevelRun
 {
     /// <summary>The manager of the current scene (a manager of an unloaded scene reads as empty).</summary>
     public static MyGameManager? instance;
@@ -75,6 +75,12 @@ public sealed partial class MyGameManager : Component
     public List<SceneObject> OFFoncomp = new();
     public ParticleSystem? Confetti, Confetti1, ConfettiRobotMode;
     public bool isBusScene, isDroneMode, isRobotMode;
+
+    MyLevelHandler? ILevelRun.Level => level;
+    int ILevelRun.LevelIndex => levelnumber;
+    int ILevelRun.Stage => i;
+    SceneObject? ILevelRun.Controlled => Player;
+    bool ILevelRun.Completed => LevelCompletePanel.Exists() && LevelCompletePanel!.IsOn;
 
     /// <summary>The minimap controller of the scene, if it has one.</summary>
     static MinimapController? Minimap => MinimapController.Instance.Exists() ? MinimapController.Instance
