@@ -65,6 +65,10 @@ public sealed partial class TransportMapScene
         var brake = UiKit.Pad(scene, "Brake", canvas.Transform, new Vector2(1f, 1f), new Vector2(-500f, -60f), new Vector2(150f, 150f), Theme.Red, label: "BRAKE", radius: 40f);
         brake.Owner.FindChild("Label")!.GetComponent<Text>()!.FontSize = 30f;
         brake.Owner.AddComponent<TouchButton>().ButtonName = "Brake";
+        var speedo = UiKit.Panel(scene, "Speedo", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(300f, 120f), Theme.Chip, 28f);
+        var speed = UiKit.Label(scene, "Speed", speedo.Owner.Transform, new Vector2(0f, 0.5f), new Vector2(20f, -6f), new Vector2(150f, 84f), "0", 72f, Color.White, TextAlignment.Right);
+        UiKit.Label(scene, "Unit", speedo.Owner.Transform, new Vector2(0f, 0.5f), new Vector2(182f, 20f), new Vector2(100f, 40f), "km/h", Theme.CaptionSize, Theme.OnChipSoft, TextAlignment.Left, bold: false);
+        canvas.AddComponent<BikeSpeedo>().SpeedText = speed;
         manager.Canvastoon = canvas;
         manager.OFFoncomp.Add(canvas);   // the celebration takes the controls away
         Help.BikeCard = BuildHelpCard("BikeHelp", "MOTORBIKE", new[]

@@ -46,7 +46,13 @@ public sealed class RideWalkControlsTests
         Assert.True(moved > 2f, $"level {level}: the {m.Player.Name} moved {moved:0.0} m on the Up key");
         Assert.False(cards.BikeCard.IsOn || cards.RobotCard.IsOn, $"level {level}: the controls card is still up after moving off");
         // Each is heard: the bike's engine runs, the robot's feet strike the ground.
-        if (m.Player.GetComponent<BikeController>() is { } bike) Assert.True(bike.EngineSound!.IsPlaying, "the bike's engine is silent");
+        if (m.Player.GetComponent<BikeController>() is { } bike)
+        {
+            Assert.True(bike.EngineSound!.IsPlaying, "the bike's engine is silent");
+            // Its own speedometer reads its speed (the car's dashboard is hidden).
+            int shown = int.Parse(m.Canvastoon!.FindChild("Speedo/Speed")!.GetComponent<Text>()!.Value);
+            Assert.True(shown > 10 && MathF.Abs(shown - bike.ForwardSpeedKmh) < 1.5f, $"the speedometer shows {shown} at {bike.ForwardSpeedKmh:0.0} km/h");
+        }
         if (m.Player.GetComponent<ThirdPersonController>() is { } robot)
         {
             Assert.True(robot.Footsteps >= 2, $"the robot made {robot.Footsteps} footsteps");
