@@ -43,9 +43,10 @@ public sealed class ButtonWalkerTests
             PastTheWelcome();
             d.LoadScene(scene);
             d.Step();
-            // A locked button (a level or card not yet won) cannot be pressed, by design.
+            // A locked button (a level or card not yet won) cannot be pressed, by design, nor one the level switched off
+            // (the car's view button in a motorbike or robot level).
             foreach (var o in d.Runtime.Scenes.ActiveScene.AllObjects())
-                if (o.GetComponent<Button>() is { Interactable: true }) paths.Add(o.Path);
+                if (o.GetComponent<Button>() is { Interactable: true, Enabled: true }) paths.Add(o.Path);
         }
         var dead = new List<string>();
         foreach (var path in paths)

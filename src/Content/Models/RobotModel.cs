@@ -44,6 +44,53 @@ public static class RobotModel
         root.Tag = "Player";
         root.AddComponent<Rigidbody>().Mass = 160f;
         root.AddComponent<CapsuleCollider>();
+        var paint = BuildBody(scene, root);
+
+        var walker = root.AddComponent<ThirdPersonController>();
+        walker.Height = 1.95f;
+        walker.Radius = 0.4f;
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = WalkAnimation.Controller;
+        walker.Animator = animator;
+        var steps = root.AddComponent<AudioSource>();
+        steps.Volume = 0.6f;
+        walker.FootstepSound = steps;
+        walker.FootstepClip = SoundLibrary.RobotStep;
+        var input = root.AddComponent<ThirdPersonInput>();
+        walker.Source = input;
+        AddSkin(root, paint);
+        if (!on) root.SetOn(false);
+        return walker;
+    }
+
+    /// <summary>
+    /// The robot as it stands parked on a pad: the same body in the stored skin, idling, solid but not driven
+    /// (no body, controller or input); copies of it are what the level puts on each pad the robot reaches.
+    /// </summary>
+    public static SceneObject Parked(Scene scene, string name, Transform? parent)
+    {
+        var root = scene.CreateObject(name, parent);
+        var paint = BuildBody(scene, root);
+        var solid = root.AddComponent<CapsuleCollider>();
+        solid.Radius = 0.4f;
+        solid.Height = 1.55f;
+        solid.Center = new Vector3(0f, 1.175f, 0f);
+        root.AddComponent<Animator>().Controller = WalkAnimation.Controller;
+        AddSkin(root, paint);
+        return root;
+    }
+
+    static void AddSkin(SceneObject root, List<MeshRenderer> paint)
+    {
+        var skin = root.AddComponent<IKDriver>();
+        skin.BodyMesh = paint;
+        skin.red = Skin(1); skin.gold = Skin(2); skin.silver = Skin(3);
+        skin.Yellow = Skin(4); skin.Green = Skin(5); skin.Army = Skin(6);
+    }
+
+    /// <summary>The visible robot under <paramref name="root"/> on the walk cycle's rig; returns the painted parts.</summary>
+    static List<MeshRenderer> BuildBody(Scene scene, SceneObject root)
+    {
         var body = SceneKit.Node(scene, "Body", root.Transform);
         var paint = new List<MeshRenderer>();
         MeshRenderer Part(SceneObject o, MeshData m, Material mat) { var r = SceneKit.Draw(o, m, mat); paint.Add(r); return r; }
@@ -105,24 +152,6 @@ public static class RobotModel
             }), dark);
         }
 
-        var walker = root.AddComponent<ThirdPersonController>();
-        walker.Height = 1.95f;
-        walker.Radius = 0.4f;
-        var animator = root.AddComponent<Animator>();
-        animator.Controller = WalkAnimation.Controller;
-        walker.Animator = animator;
-        var steps = root.AddComponent<AudioSource>();
-        steps.Volume = 0.6f;
-        walker.FootstepSound = steps;
-        walker.FootstepClip = SoundLibrary.RobotStep;
-        var input = root.AddComponent<ThirdPersonInput>();
-        walker.Source = input;
-
-        var skin = root.AddComponent<IKDriver>();
-        skin.BodyMesh = paint;
-        skin.red = Skin(1); skin.gold = Skin(2); skin.silver = Skin(3);
-        skin.Yellow = Skin(4); skin.Green = Skin(5); skin.Army = Skin(6);
-        if (!on) root.SetOn(false);
-        return walker;
+        return paint;
     }
 }

@@ -102,6 +102,9 @@ public sealed partial class TransportMapScene
         manager.CanvastoOFF.Add(mobile.SteeringWheel!);
         manager.CanvastoOFF.Add(mobile.Owner.FindChild("View")!);
         manager.CanvastoOFF.Add(horn.Owner);
+        // A motorbike or robot brings its own controls: the handbrake pad and the car's dashboard go with the car controls.
+        manager.CanvastoOFF.Add(brake.Owner);
+        manager.CanvastoOFF.Add(dash.Owner);
 
         manager.OFFoncomp.AddRange(new[] { controls, touch, map.Owner, dash.Owner, reset.Owner, objective.Owner });
         manager.pausecavasesoff.Add(pause.Owner);

@@ -29,6 +29,20 @@ public sealed partial class TransportMapScene
         var fireworks = SceneKit.Node(scene, "Fireworks", celeb.Transform, new Vector3(2f, 9f, 6f));
         ParticlePresets.Fireworks(fireworks.AddComponent<ParticleSystem>()).PlayOnStart = true;
         manager.CelebPref = celeb;
+        // Only the bus map shows its LastPark view at the celebration; the other maps hide every driving camera
+        // then, so the celebration brings its own view of the parked vehicle.
+        if (!manager.isBusScene)
+        {
+            var view = SceneKit.Node(scene, "CelebCamera", celeb.Transform);
+            var vc = view.AddComponent<Camera>();
+            vc.FieldOfView = 55f;
+            vc.Far = 900f;
+            vc.Depth = 5f;
+            vc.CullingMask = RenderLayers.WorldMask;
+            var orbit = view.AddComponent<OrbitCamera>();
+            orbit.Radius = 11f;
+            orbit.Height = 4f;
+        }
 
         manager.Confetti = Confetti("Confetti", new Vector3(-3.5f, 0.3f, -4f));
         manager.Confetti1 = Confetti("Confetti1", new Vector3(3.5f, 0.3f, -4f));
