@@ -57,6 +57,29 @@ public sealed class AirSeaStages : Component
         }
         stage = m!.i;
         if (Kind is not null) LiftStars(m.levelnumber);
+        if (Kind == VehicleKind.Boat)
+        {
+            // A course's guide arrows lie on the water, not at the height of the quay.
+            LowerArrows(level.FirstArrows);
+            LowerArrows(level.NewArrows);
+        }
+    }
+
+    static void LowerArrows(SceneObject? group)
+    {
+        if (!group.Exists()) return;
+        for (int k = 0; k < group!.ChildCount; k++)
+        {
+            var o = group.GetChild(k);
+            var t = o.Transform;
+            if (o.Name.StartsWith("Arrows ", StringComparison.Ordinal) || o.Name.StartsWith("Reverse ", StringComparison.Ordinal))
+            {
+                var p = t.LocalPosition;
+                p.Y = DistrictLayout.WaterLevel;
+                t.LocalPosition = p;
+            }
+            else LowerArrows(o);
+        }
     }
 
     /// <summary>

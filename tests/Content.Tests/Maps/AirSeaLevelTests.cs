@@ -52,6 +52,9 @@ public sealed class AirSeaLevelTests
         var stars = m.level.Stars.Where(s => s.Name.StartsWith("Star 1.", StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(stars);
         Assert.All(stars, s => Assert.Equal(height, s.Transform.Position.Y + 1.6f, 2));
+        // A boat's guide arrows lie on the water; the others' on the ground.
+        var arrows = m.level.FirstArrows!.FindChild("Arrows 1")!;
+        Assert.Equal(kind == "boat" ? DistrictLayout.WaterLevel : 0f, arrows.Transform.Position.Y, 2);
     }
 
     [Fact]
