@@ -72,7 +72,7 @@ public static class AirSeaPilots
 
     /// <summary>The boat: round the buoys of the route in order, then in to the berth.</summary>
     public static IBoatInput Boat(StageData s) =>
-        new BerthApproach(new BuoyCourse(s.Route.Via.Select(p => On(p, 0f)), On(s.Spot.Pose.At, 0f)) { CruiseKmh = 24f }, s.Spot.Pose);
+        new BerthApproach(new BuoyCourse(s.Route.Via.Select(p => On(p, 0f)), On(s.Spot.Pose.At, 0f)) { CruiseKmh = BerthApproach.Cruise }, s.Spot.Pose, s.Route.Via);
 
     /// <summary>Compass heading of a transform's nose (0 north, 90 east).</summary>
     static float Heading(Transform t)
@@ -185,14 +185,28 @@ public static class AirSeaPilots
         readonly BuoyCourse course;
         readonly GroundPose berth;
 
-        public BerthApproach(BuoyCourse course, GroundPose berth)
+        public BerthApproach(BuoyCourse course, GroundPose berth, IReadOnlyList<Vector2> via)
         {
             this.course = course;
             this.berth = berth;
+            buoys = via.Count;
+            if (buoys > 0) lastBuoy = On(via[^1], 0f);
         }
+
+        /// <summary>Speed between the buoys, km/h.</summary>
+        public const float Cruise = 24f;
+
+        readonly Vector3 lastBuoy;
+        readonly int buoys;
 
         public void Read(Transform boat, ref BoatControls c)
         {
+            // Slow for the last buoy: the turn onto the berth's line follows at once.
+            if (buoys > 0 && course.NextBuoy == buoys - 1)
+            {
+                var d = lastBuoy - boat.Position;
+                course.CruiseKmh = new Vector2(d.X, d.Z).Length() < 35f ? 11f : Cruise;
+            }
             course.Read(boat, ref c);
             if (!course.OnFinalApproach) return;
             var p3 = boat.Position;
@@ -206,6 +220,8 @@ public static class AirSeaPilots
             var v = boat.Owner.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
             float ahead = Vector3.Dot(v, boat.Forward) * 3.6f;
             float want = left > 0.3f ? Math.Clamp(left * 0.9f, 2f, 16f) : 0f;
+            // Turning onto the line, go slowly: the hull carves a tighter turn.
+            if (MathF.Abs(err) > 30f) want = MathF.Min(want, 6f);
             c.Throttle = Math.Clamp((want - ahead) / 5f, -1f, 1f);
             if (left <= 0.3f) c.Rudder = 0f;
         }

@@ -34,6 +34,7 @@ public sealed partial class TransportMapScene
     void BuildAirSeaControls()
     {
         var stages = managerObject.AddComponent<AirSeaStages>();
+        stages.Levels = map.Levels;
         var canvas = UiKit.Canvas(scene, "FlightControls", 5);
         var colors = new FlightControlColors(new Color(0f, 0f, 0f, 0.35f), Theme.Green, Theme.Orange, Theme.Blue, Theme.Red, new Color(0f, 0f, 0f, 0.35f));
         var heli = FlightControls.BuildHeli(canvas.Transform, colors);

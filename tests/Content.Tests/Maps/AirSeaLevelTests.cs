@@ -10,8 +10,8 @@ namespace Content.Tests;
 /// <summary>The helicopter, aeroplane and boat levels of "DroneTransport" as the player meets them: controls, view, keys, missiles.</summary>
 public sealed class AirSeaLevelTests
 {
-    /// <summary>Level 2 flies a helicopter, 3 sails a boat, 4 drives a bus, 5 flies an aeroplane (as the player numbers them).</summary>
-    const int HeliLevel = 1, BoatLevel = 2, BusLevel = 3, PlaneLevel = 4;
+    /// <summary>Level 2 flies a helicopter, 3 drives a bus, 4 sails a boat, 5 flies an aeroplane (as the player numbers them).</summary>
+    const int HeliLevel = 1, BusLevel = 2, BoatLevel = 3, PlaneLevel = 4;
 
     static TestDriver Start(int level)
     {
@@ -46,6 +46,15 @@ public sealed class AirSeaLevelTests
         var expected = kind switch { "heli" => vehicle.GetChild(2).Transform, "plane" => vehicle.GetChild(1).Transform, _ => vehicle.Transform };
         Assert.Same(expected, followed);
         Assert.Equal(kind is "heli" or "plane" or "boat", !d.IsShown("HUD/ResetButton"));
+        // Stars hang where the vehicle passes: at the cruise height, just over the water, or over the road.
+        var stage = LevelFile.Load(LevelFile.PathFor(TransportMapScene.DroneTransport)).Levels[level].Stages[0];
+        float height = kind switch { "heli" or "plane" => stage.Cruise, "boat" => DistrictLayout.WaterLevel + 0.8f, _ => 1.6f };
+        var stars = m.level.Stars.Where(s => s.Name.StartsWith("Star 1.", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(stars);
+        Assert.All(stars, s => Assert.Equal(height, s.Transform.Position.Y + 1.6f, 2));
+        // A boat's guide arrows lie on the water; the others' on the ground.
+        var arrows = m.level.FirstArrows!.FindChild("Arrows 1")!;
+        Assert.Equal(kind == "boat" ? DistrictLayout.WaterLevel : 0f, arrows.Transform.Position.Y, 2);
     }
 
     [Fact]

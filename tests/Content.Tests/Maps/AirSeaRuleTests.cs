@@ -28,11 +28,11 @@ public sealed class AirSeaRuleTests
     [InlineData("[430, -180], [440, -240]]", "[430, -180], [440, -150]]",
         "level 5 \"First Circuit\", stage 1: route.via[4]: (440, -150) lies 370 m before the touchdown point and 90 m off the runway's centre line; the last corner lies 250 m or more before it, within 60 m of the line, so the aeroplane lines up")]
     [InlineData("\"start\": {\"at\": [-60, 160], \"heading\": 90}", "\"start\": {\"at\": [-60, 130], \"heading\": 90}",
-        "level 3 \"Marina Run\", stage 1: start.at: the boat would lie on land at (-57.5, 130.95); a boat starts on open water")]
+        "level 4 \"Marina Run\", stage 1: start.at: the boat would lie on land at (-57.5, 130.95); a boat starts on open water")]
     [InlineData("[[-20, 150], [20, 178], [57, 184]]", "[[-20, 150], [45, 160], [57, 184]]",
-        "level 3 \"Marina Run\", stage 1: route.via[1]: (45, 160) is against Marina Pier 1; the course keeps 4 m of open water round it")]
+        "level 4 \"Marina Run\", stage 1: route.via[1]: (45, 160) is against Marina Pier 1; the course keeps 4 m of open water round it")]
     [InlineData("[[-20, 150], [20, 178], [57, 184]]", "[[-20, 150], [20, 178], [64, 184]]",
-        "level 3 \"Marina Run\", stage 1: route.via[2]: (64, 184) lies 32 m behind the berth and 7 m off its centre line; the last corner lies 20 to 80 m behind it, within 5° of the line, so the boat comes in straight")]
+        "level 4 \"Marina Run\", stage 1: route.via[2]: (64, 184) lies 32 m behind the berth and 7 m off its centre line; the last corner lies 20 to 80 m behind it, within 5° of the line, so the boat comes in straight")]
     public void ABrokenStageNamesLevelStageAndField(string find, string replace, string message)
     {
         var e = Assert.Throws<LevelDataException>(() => LevelFile.Parse(With(find, replace), "DroneTransport.levels.json"));

@@ -61,7 +61,7 @@ public sealed class DroneTransportScreenshotTests : IDisposable
             using var shot = WindowShots.Take(host, dir, "plane-in-flight");
             shot.AssertNotBlank(minColours: 40);
         }
-        using (var host = Level(2))
+        using (var host = Level(3))
         {
             var boat = Find.First<BoatController>()!;
             var bay = MyGameManager.instance!.level!.Parkings[0].GetComponent<ParkingBay>()!;
