@@ -43,8 +43,11 @@ public sealed class DroneTransportAutopilotTests : IDisposable
             var prefix = $"result: complete level={n} seconds=";
             if (!result.StartsWith(prefix, StringComparison.Ordinal) || exit != 0 || !quit) { failures.Add($"level {n}: {result} (exit {exit})"); continue; }
             Assert.InRange(float.Parse(result[prefix.Length..], CultureInfo.InvariantCulture), 10f, 600f);
-            // From 0 coins: the reward paid exactly once, and the next level of this map opened (the key stops at 19).
-            if (coins != Rewards[n]) failures.Add($"level {n} ({map.Levels[n].SpecialKind?.Word() ?? "road"}): {coins} coins, not the reward of {Rewards[n]}");
+            // From 0 coins: the reward paid exactly once (stars and checkpoint gates on the way add 100 each, far less
+            // than a second reward), and the next level of this map opened (the key stops at 19).
+            int pickups = coins - Rewards[n];
+            if (pickups < 0 || pickups % 100 != 0 || pickups >= Rewards[n])
+                failures.Add($"level {n} ({map.Levels[n].SpecialKind?.Word() ?? "road"}): {coins} coins, not the reward of {Rewards[n]} and some pickups");
             if (open != Math.Min(n + 1, 19)) failures.Add($"level {n}: Env_2 is {open} after the level, not {Math.Min(n + 1, 19)}");
         }
         Assert.Empty(failures);
