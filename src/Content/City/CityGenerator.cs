@@ -438,7 +438,9 @@ public static class CityGenerator
             map.Top(new Vector3(pier.Center.X, CityParts.MapBlocks, pier.Center.Y), new Vector3(pier.Width, 0f, pier.Depth), Palette.Timber);
             for (float z = pier.MinZ + 0.6f; z < pier.MaxZ; z += 1.2f)
                 g.Top(new Vector3(pier.Center.X, 0.004f, z), new Vector3(pier.Width - 0.2f, 0.02f, 0.08f), Palette.Shade(Palette.Timber, 0.75f));
-            city.Solids.Add((new Vector3(pier.Center.X, deckTop - 0.5f, pier.Center.Y), new Vector3(pier.Width, 1f, pier.Depth)));
+            // The deck and its posts stop a boat: solid from the deck down into the water, so nothing sails under it.
+            float under = wl - 2f;
+            city.Solids.Add((new Vector3(pier.Center.X, (deckTop + under) * 0.5f, pier.Center.Y), new Vector3(pier.Width, deckTop - under, pier.Depth)));
             // Posts from under the deck into the water: their ends are never seen.
             for (float z = pier.MinZ + 4f; z < pier.MaxZ; z += 6f)
             foreach (float x in new[] { pier.MinX + 0.5f, pier.MaxX - 0.5f })

@@ -60,6 +60,17 @@ public sealed class SolidLandmarkTests : IDisposable
         Assert.True(MathF.Abs(car.SpeedKmh) < 3f, $"the bus still moves at {car.SpeedKmh:0.0} km/h against {what}");
     }
 
+    [Fact]
+    public void APierIsSolidDownIntoTheWaterSoABoatCannotSailUnderItsDeck()
+    {
+        Load("DroneTransport");
+        var pier = LevelFile.Load(LevelFile.PathFor("DroneTransport")).District.Piers.First(p => p.Name == "Marina Pier 1");
+        // Just over the water, from 10 m west of the pier straight at its side, halfway along it.
+        var from = new Vector3(pier.West - 10f, DistrictLayout.WaterLevel + 0.3f, 138f + pier.Length * 0.5f);
+        Assert.True(Physics.Raycast(from, Vector3.UnitX, out var hit, 20f), "nothing stops a boat at the pier's side");
+        Assert.InRange(hit.Point.X, pier.West - 0.1f, pier.West + 0.1f);
+    }
+
     static float GroundAt(Vector2 p)
     {
         Assert.True(Physics.Raycast(new Vector3(p.X, 30f, p.Y), -Vector3.UnitY, out var hit, 40f), $"nothing under {p}");
