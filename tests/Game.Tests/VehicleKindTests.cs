@@ -178,6 +178,23 @@ public sealed class VehicleKindTests : IDisposable
     }
 
     [Theory]
+    // (A car's own reset is the vehicle package's, tested there.)
+    [InlineData(Kind.Bike)]
+    [InlineData(Kind.Robot)]
+    public void TheResetButtonStandsABikeOrARobotBackUp(Kind kind)
+    {
+        var m = Play(kind, kind == Kind.Robot ? "RobotMode" : MiniTransport.SceneName);
+        var t = m.Player!.Transform;
+        driver!.StepSeconds(0.5f);
+        // On its side, as after a crash.
+        t.Rotation = MathUtil.FromEuler(0f, 30f, 80f);
+        m.m_ResetCar();
+        driver.StepFrames(2);
+        Assert.True(t.Up.Y > 0.98f, $"{kind} still lies at up {t.Up}");
+        Assert.InRange(MathUtil.Yaw(t.Rotation), 29f, 31f);
+    }
+
+    [Theory]
     [InlineData(Kind.Bus, true)]
     [InlineData(Kind.Truck, false)]   // truck levels never show the touch overlay
     public void ResumingBringsBackTheTouchOverlayThePauseTookAway(Kind kind, bool touch)

@@ -73,6 +73,18 @@ public sealed partial class MyGameManager
     public void m_ResetCar()
     {
         if (!Player.Exists()) return;
-        Player!.GetComponent<CarController>()?.ResetVehicle();
+        if (Player!.GetComponent<CarController>() is { } car) { car.ResetVehicle(); return; }
+        // A motorbike or a walking robot has no car to reset: the bike stands up on its wheels, the robot on its feet.
+        if (Player.GetComponent<Packages.Motorbike.BikeController>() is { } bike) { bike.ResetBike(); return; }
+        if (Player.GetComponent<Packages.ThirdPerson.ThirdPersonController>() is not null) StandUp(Player);
+    }
+
+    /// <summary>Upright on its heading, stopped, a little above where it stood.</summary>
+    static void StandUp(SceneObject who)
+    {
+        var t = who.Transform;
+        if (who.GetComponent<Rigidbody>() is { } rb) { rb.Velocity = Vector3.Zero; rb.AngularVelocity = Vector3.Zero; }
+        t.Position += new Vector3(0f, 0.3f, 0f);
+        t.Rotation = MathUtil.FromEuler(0f, MathUtil.Yaw(t.Rotation), 0f);
     }
 }
