@@ -100,25 +100,11 @@ public sealed partial class Autopilot : Component
         Release();
     }
 
-    // The autopilot drives through its own source on the vehicle: the player's input is never touched.
-    readonly HeldCarInput hand = new();
-    CarController? driven;
+    readonly WheelHand wheel = new();
 
-    /// <summary>Drives <paramref name="car"/> from now on (the previous vehicle goes back to the player's input).</summary>
-    void TakeWheel(CarController car)
-    {
-        if (ReferenceEquals(driven, car)) return;
-        Release();
-        driven = car;
-        car.Source = hand;
-    }
+    void TakeWheel(CarController car) => wheel.Take(car);
 
-    void Release()
-    {
-        hand.Set(0f, 0f, false);
-        if (driven is not null && ReferenceEquals(driven.Source, hand)) driven.Source = null;
-        driven = null;
-    }
+    void Release() => wheel.Release();
 
     protected override void OnPhysicsStep()
     {
@@ -165,5 +151,5 @@ public sealed partial class Autopilot : Component
         return p.Points.Count;
     }
 
-    void Apply(float steer, float throttle, bool brake) => hand.Set(steer, throttle, brake);
+    void Apply(float steer, float throttle, bool brake) => wheel.Set(steer, throttle, brake);
 }
