@@ -292,7 +292,8 @@ public static class LevelFile
             "boat" => new VehicleType(VehicleKind.Boat, "", Colour(r, v, vw)),
             "heli" => new VehicleType(VehicleKind.Heli, "", Colour(r, v, vw)),
             "plane" => new VehicleType(VehicleKind.Plane, "", Colour(r, v, vw)),
-            "robot" => new VehicleType(VehicleKind.Robot, "", Colour(r, v, vw)),
+            // A robot wears the player's stored skin; a colour may still be given (the parked copies on its pads).
+            "robot" => new VehicleType(VehicleKind.Robot, "", OneOf(r, v, "colour", vw, Colours, "white")),
             _ => throw r.Fail(vw + ".kind", $"'{kindText}' is not a vehicle kind (bus, truck, bike, boat, heli, plane, robot)"),
         };
         if (!vehicle.Kind.IsRoad() && r.Has(v, "style")) throw r.Fail(vw + ".style", $"a {kindText} comes in one style; give only its colour");

@@ -51,6 +51,9 @@ public sealed class RideWalkLevelRulesTests
         var map = LevelFile.Parse(Map, "Fixture.levels.json");
         Assert.Equal(VehicleKind.Bike, map.Levels[0].SpecialKind);
         Assert.Equal(VehicleKind.Robot, map.Levels[1].SpecialKind);
+        // A robot wears the player's skin: its colour may be left out.
+        var plain = LevelFile.Parse(Map.Replace("{ \"kind\": \"robot\", \"colour\": \"white\" }", "{ \"kind\": \"robot\" }"), "Fixture.levels.json");
+        Assert.Equal(VehicleKind.Robot, plain.Levels[1].Stages[0].Vehicle.Kind);
     }
 
     [Theory]
