@@ -49,12 +49,7 @@ public sealed partial class TransportMapScene
         stages.HiddenInFlight.Add(controls);
         stages.Dashboard = manager.Dashboard;
 
-        var air = SceneKit.Node(scene, "AircraftCamera", on: false);
-        var ac = air.AddComponent<Camera>();
-        ac.FieldOfView = 62f;
-        ac.Far = 1400f;
-        ac.Depth = 1f;
-        ac.CullingMask = RenderLayers.WorldMask;
+        var air = WorldCamera("AircraftCamera", null, 62f, 1400f, 1f, on: false);
         var chase = air.AddComponent<AirSeaFollowCamera>();
         chase.Distance = 15f;
         chase.Height = 4.5f;
@@ -63,12 +58,7 @@ public sealed partial class TransportMapScene
         manager.aircraftcam = air;
         stages.AircraftCamera = air;
 
-        var sea = SceneKit.Node(scene, "BoatCamera", on: false);
-        var bc = sea.AddComponent<Camera>();
-        bc.FieldOfView = 58f;
-        bc.Far = 900f;
-        bc.Depth = 1f;
-        bc.CullingMask = RenderLayers.WorldMask;
+        var sea = WorldCamera("BoatCamera", null, 58f, 900f, 1f, on: false);
         var follow = sea.AddComponent<AirSeaFollowCamera>();
         follow.Distance = 11f;
         follow.Height = 4.2f;

@@ -33,12 +33,7 @@ public sealed partial class TransportMapScene
         // then, so the celebration brings its own view of the parked vehicle.
         if (!manager.isBusScene)
         {
-            var view = SceneKit.Node(scene, "CelebCamera", celeb.Transform);
-            var vc = view.AddComponent<Camera>();
-            vc.FieldOfView = 55f;
-            vc.Far = 900f;
-            vc.Depth = 5f;
-            vc.CullingMask = RenderLayers.WorldMask;
+            var view = WorldCamera("CelebCamera", celeb.Transform, 55f, 900f, 5f);
             var orbit = view.AddComponent<OrbitCamera>();
             orbit.Radius = 11f;
             orbit.Height = 4f;

@@ -44,12 +44,7 @@ public sealed partial class TransportMapScene
 
     void BuildBikeControls()
     {
-        var cam = SceneKit.Node(scene, "BikeCamera", null, new Vector3(0f, 4f, 0f), on: false);
-        var c = cam.AddComponent<Camera>();
-        c.FieldOfView = 62f;
-        c.Far = 900f;
-        c.Depth = BikeCameraDepth;
-        c.CullingMask = RenderLayers.WorldMask;
+        var cam = WorldCamera("BikeCamera", null, 62f, 900f, BikeCameraDepth, new Vector3(0f, 4f, 0f), on: false);
         var follow = cam.AddComponent<BikeCamera>();
         follow.Distance = 5.2f;
         follow.Height = 2.1f;
@@ -83,12 +78,7 @@ public sealed partial class TransportMapScene
 
     void BuildRobotControls()
     {
-        walkerCamera = SceneKit.Node(scene, "WalkerCamera", null, new Vector3(0f, 4f, 0f));
-        var c = walkerCamera.AddComponent<Camera>();
-        c.FieldOfView = 60f;
-        c.Far = 900f;
-        c.Depth = WalkerCameraDepth;
-        c.CullingMask = RenderLayers.WorldMask;
+        walkerCamera = WorldCamera("WalkerCamera", null, 60f, 900f, WalkerCameraDepth, new Vector3(0f, 4f, 0f));
         var orbit = walkerCamera.AddComponent<Packages.ThirdPerson.OrbitCamera>();
         orbit.Distance = 5.5f;
         orbit.FocusHeight = 1.6f;

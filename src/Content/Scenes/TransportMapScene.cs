@@ -115,21 +115,24 @@ public sealed partial class TransportMapScene
 
     void BuildCameras()
     {
-        var cam = SceneKit.Node(scene, "RoadCamera", null, new Vector3(0f, 8f, 0f));
-        var c = cam.AddComponent<Camera>();
-        c.FieldOfView = 58f;
-        c.Far = 900f;
-        c.CullingMask = RenderLayers.WorldMask;
+        var cam = WorldCamera("RoadCamera", null, 58f, 900f, 0f, position: new Vector3(0f, 8f, 0f));
         manager.Camera = cam.AddComponent<RoadCamera>();
 
-        var last = SceneKit.Node(scene, "LastPark", on: false);
-        var lc = last.AddComponent<Camera>();
-        lc.FieldOfView = 55f;
-        lc.Far = 900f;
-        lc.Depth = 5f;
-        lc.CullingMask = RenderLayers.WorldMask;
+        var last = WorldCamera("LastPark", null, 55f, 900f, 5f, on: false);
         last.AddComponent<OrbitCamera>();
         manager.LastPark = last;
+    }
+
+    /// <summary>A camera that draws the world (not the minimap's plan): every view of a map scene is one.</summary>
+    SceneObject WorldCamera(string name, Transform? parent, float fieldOfView, float far, float depth, Vector3? position = null, bool on = true)
+    {
+        var o = SceneKit.Node(scene, name, parent, position, on: on);
+        var c = o.AddComponent<Camera>();
+        c.FieldOfView = fieldOfView;
+        c.Far = far;
+        c.Depth = depth;
+        c.CullingMask = RenderLayers.WorldMask;
+        return o;
     }
 
     void BuildStageObjects()
