@@ -14,7 +14,6 @@ namespace Content;
 /// </summary>
 public sealed class AirSeaStages : Component
 {
-    int stage = -1;
     MyLevelHandler? level;
 
     /// <summary>The chase camera of helicopter and aeroplane levels (the manager's <c>aircraftcam</c>).</summary>
@@ -30,8 +29,19 @@ public sealed class AirSeaStages : Component
     /// <summary>Shown in these levels by nothing: the dashboard reads a car's speed and gear.</summary>
     public SceneObject? Dashboard { get; set; }
 
-    /// <summary>The map's levels as its file gives them (the stages' kinds and cruise heights).</summary>
-    public IReadOnlyList<LevelData>? Levels { get; set; }
+    /// <summary>The level manager whose stages this follows (set while the scene is built, before it starts).</summary>
+    public MyGameManager? Manager
+    {
+        get => manager;
+        set
+        {
+            if (manager is not null) manager.StageChanged -= OnStage;
+            manager = value;
+            if (manager is not null) manager.StageChanged += OnStage;
+        }
+    }
+
+    MyGameManager? manager;
 
     public VehicleKind? Kind { get; private set; }
     bool firstFrame = true;
@@ -55,56 +65,7 @@ public sealed class AirSeaStages : Component
             foreach (var h in v.GetComponentsInChildren<HeliController1>(includeInactive: true)) h.Input = Input;
             foreach (var p in v.GetComponentsInChildren<PlaneController>(includeInactive: true)) p.Input = Input;
         }
-        stage = m!.i;
-        if (Kind is not null) LiftStars(m.levelnumber);
-        if (Kind == VehicleKind.Boat)
-        {
-            // A course's guide arrows lie on the water, not at the height of the quay.
-            LowerArrows(level.FirstArrows);
-            LowerArrows(level.NewArrows);
-        }
     }
-
-    static void LowerArrows(SceneObject? group)
-    {
-        if (!group.Exists()) return;
-        for (int k = 0; k < group!.ChildCount; k++)
-        {
-            var o = group.GetChild(k);
-            var t = o.Transform;
-            if (o.Name.StartsWith("Arrows ", StringComparison.Ordinal) || o.Name.StartsWith("Reverse ", StringComparison.Ordinal))
-            {
-                var p = t.LocalPosition;
-                p.Y = DistrictLayout.WaterLevel;
-                t.LocalPosition = p;
-            }
-            else LowerArrows(o);
-        }
-    }
-
-    /// <summary>
-    /// The stars of a flying stage hang along its route at the cruise height, a boat's just over the water, where
-    /// each can be flown or sailed through ("Star s.k" is star k of stage s).
-    /// </summary>
-    void LiftStars(int levelIndex)
-    {
-        if (Levels is null || levelIndex < 0 || levelIndex >= Levels.Count || level is null) return;
-        var stages = Levels[levelIndex].Stages;
-        foreach (var star in level.Stars)
-        {
-            if (!star.Exists()) continue;
-            var name = star.Name;
-            int dot = name.IndexOf('.');
-            if (dot < 6 || !int.TryParse(name.AsSpan(5, dot - 5), out int s) || s < 1 || s > stages.Count) continue;
-            var data = stages[s - 1];
-            var p = star.Transform.LocalPosition;
-            p.Y = data.Vehicle.Kind == VehicleKind.Boat ? DistrictLayout.WaterLevel - StarHeight + 0.8f : data.Cruise - StarHeight;
-            star.Transform.LocalPosition = p;
-        }
-    }
-
-    /// <summary>Height of a star's middle over its object.</summary>
-    const float StarHeight = 1.6f;
 
     protected override void OnFrame()
     {
@@ -121,10 +82,16 @@ public sealed class AirSeaStages : Component
         // The driving controls may switch their own parts back on; in the air the canvas stays off.
         if (Kind != VehicleKind.Boat)
             foreach (var o in HiddenInFlight) if (o.IsOnSelf) o.SetOn(false);
-        if (m.i == stage) return;
-        stage = m.i;
+    }
+
+    /// <summary>A stage begins: its vehicle's controller on, the one before stays parked (the first is on from the build).</summary>
+    void OnStage(int stage)
+    {
+        if (level is null || Kind is null) return;
         for (int k = 0; k < level.Bus.Count; k++) Enable(level.Bus[k], k == stage);
     }
+
+    protected override void OnDestroyed() => Manager = null;
 
     static void Enable(SceneObject vehicle, bool on)
     {

@@ -34,7 +34,7 @@ public sealed partial class TransportMapScene
     void BuildAirSeaControls()
     {
         var stages = managerObject.AddComponent<AirSeaStages>();
-        stages.Levels = map.Levels;
+        stages.Manager = manager;
         var canvas = UiKit.Canvas(scene, "FlightControls", 5);
         var colors = new FlightControlColors(new Color(0f, 0f, 0f, 0.35f), Theme.Green, Theme.Orange, Theme.Blue, Theme.Red, new Color(0f, 0f, 0f, 0.35f));
         var heli = FlightControls.BuildHeli(canvas.Transform, colors);
@@ -119,4 +119,23 @@ public sealed partial class TransportMapScene
         rock.Speed = 1.6f + (o.Name.Length % 5) * 0.15f;
         SceneKit.Box(o, new Vector3(0f, DistrictLayout.WaterLevel + 0.3f, 0f), new Vector3(1.1f, 1.6f, 1.1f));
     }
+
+    /// <summary>Height of a star's middle over its object.</summary>
+    const float StarHeight = 1.6f;
+
+    /// <summary>
+    /// Where a stage's stars stand: a flying stage's along its route at the cruise height, a boat's just over the
+    /// water, where each can be flown or sailed through; on the ground otherwise (and for a helicopter in the robot
+    /// map, which plays as a road level there).
+    /// </summary>
+    float StarBase(LevelData level, StageData stage)
+    {
+        var kind = level.SpecialKind;
+        bool lifted = kind is VehicleKind.Plane or VehicleKind.Boat || (kind == VehicleKind.Heli && map.Map != 2);
+        if (!lifted) return 0f;
+        return stage.Vehicle.Kind == VehicleKind.Boat ? DistrictLayout.WaterLevel - StarHeight + 0.8f : stage.Cruise - StarHeight;
+    }
+
+    /// <summary>A boat level's guide arrows lie on the water, not at the height of the quay.</summary>
+    static float ArrowHeight(LevelData level) => level.SpecialKind == VehicleKind.Boat ? DistrictLayout.WaterLevel : 0f;
 }

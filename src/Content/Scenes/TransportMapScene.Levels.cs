@@ -102,9 +102,10 @@ public sealed partial class TransportMapScene
                 dressing.DressingStage.Add(k);
                 arrowsParent = starsParent = group;
             }
-            BuildArrows(arrowsParent, path, k);
+            BuildArrows(arrowsParent, path, k, ArrowHeight(level));
             var starPoints = path.StarPoints();
-            for (int s = 0; s < starPoints.Count; s++) h.Stars.Add(BuildStar(starsParent, starPoints[s], k, s));
+            float starBase = StarBase(level, level.Stages[k]);
+            for (int s = 0; s < starPoints.Count; s++) h.Stars.Add(BuildStar(starsParent, starPoints[s], k, s, starBase));
         }
     }
 
@@ -204,21 +205,23 @@ public sealed partial class TransportMapScene
         o.AddComponent<MeshCollider>().Mesh = mesh;
     }
 
-    void BuildArrows(SceneObject parent, RoutePath path, int stage)
+    void BuildArrows(SceneObject parent, RoutePath path, int stage, float y)
     {
         var poses = path.ArrowPoses();
         if (poses.Count == 0) return;
         var forward = path.HasReverseLeg ? poses.Take(poses.Count - 1).ToList() : poses;
         // On the route layer: the minimap shows them too.
         if (forward.Count > 0)
-            SceneKit.Drawn(scene, $"Arrows {stage + 1}", parent.Transform, MarkerModels.Arrows(forward, Palette.Arrow), SceneKit.Unlit, shadows: false).Owner.Layer = RenderLayers.Route;
+            SceneKit.Drawn(scene, $"Arrows {stage + 1}", parent.Transform, MarkerModels.Arrows(forward, Palette.Arrow), SceneKit.Unlit, shadows: false,
+                position: new Vector3(0f, y, 0f)).Owner.Layer = RenderLayers.Route;
         if (path.HasReverseLeg)
-            SceneKit.Drawn(scene, $"Reverse {stage + 1}", parent.Transform, MarkerModels.Arrows(new[] { poses[^1] }, Palette.ReverseArrow), SceneKit.Unlit, shadows: false).Owner.Layer = RenderLayers.Route;
+            SceneKit.Drawn(scene, $"Reverse {stage + 1}", parent.Transform, MarkerModels.Arrows(new[] { poses[^1] }, Palette.ReverseArrow), SceneKit.Unlit, shadows: false,
+                position: new Vector3(0f, y, 0f)).Owner.Layer = RenderLayers.Route;
     }
 
-    SceneObject BuildStar(SceneObject parent, Vector2 at, int stage, int index)
+    SceneObject BuildStar(SceneObject parent, Vector2 at, int stage, int index, float y)
     {
-        var o = SceneKit.Node(scene, $"Star {stage + 1}.{index + 1}", parent.Transform, new Vector3(at.X, 0f, at.Y));
+        var o = SceneKit.Node(scene, $"Star {stage + 1}.{index + 1}", parent.Transform, new Vector3(at.X, y, at.Y));
         var trigger = o.AddComponent<SphereCollider>();
         trigger.Radius = 1.5f;
         trigger.Center = new Vector3(0f, 1.6f, 0f);
