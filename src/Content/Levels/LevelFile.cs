@@ -279,7 +279,7 @@ public static class LevelFile
 
     static StageData ReadStage(LevelFileReader r, JsonElement e, string w, bool isFinal)
     {
-        r.OnlyKnown(e, w, "vehicle", "start", "spot", "route", "ramp", "cruise");
+        r.OnlyKnown(e, w, "vehicle", "start", "spot", "route", "ramp", "cruise", "finish");
         var v = r.Object(e, "vehicle", w);
         string vw = w + " vehicle";
         r.OnlyKnown(v, vw, "kind", "style", "colour");
@@ -331,7 +331,11 @@ public static class LevelFile
             ramp = new RampData(r.Pose(rj, aw), rs[0], rs[1], rs[2]);
         }
         if (ramp is not null && !vehicle.Kind.IsRoad()) throw r.Fail(w + " ramp", $"ramps are for buses and trucks, not a {kindText}");
-        return new StageData(vehicle, start, spot, route, ramp) { Cruise = cruise };
+        bool finish = r.Bool(e, "finish", w, false);
+        if (finish && !isFinal) throw r.Fail(w + " finish", "only the last stage ends at a finish line");
+        if (finish && !vehicle.Kind.IsRoad() && vehicle.Kind != VehicleKind.Bike)
+            throw r.Fail(w + " finish", $"a finish line stands across a road; a {kindText} does not cross one");
+        return new StageData(vehicle, start, spot, route, ramp) { Cruise = cruise, Finish = finish };
     }
 
     static void ReadProp(LevelFileReader r, JsonElement e, string w, List<PropData> into)

@@ -22,6 +22,11 @@ public static partial class LevelRules
     /// <summary>Inset of the white edge line from the kerb.</summary>
     public const float EdgeLine = 0.6f;
 
+    /// <summary>Least forward route, in metres, of a stage that ends at a finish line.</summary>
+    public const float FinishRoute = 80f;
+    /// <summary>The finish line stands this far back along the route from the spot.</summary>
+    public const float FinishBeforeSpot = 22f;
+
     public static void Check(MapData map)
     {
         var district = new DistrictLayout(map.District);
@@ -47,6 +52,8 @@ public static partial class LevelRules
                     if (other.Count == shape.Count && other.SequenceEqual(shape))
                         throw fail("route.via", $"drives the same route to the same spot as a stage of {label}; every level has its own");
                 routeShapes.Add((level.Label, shape));
+                if (stage.Finish && RoutePath.For(stage).ForwardLength < FinishRoute)
+                    throw fail("finish", $"the route is {LevelFileReader.Fmt(RoutePath.For(stage).ForwardLength)} m; a finish line needs a run of {LevelFileReader.Fmt(FinishRoute)} m or more before the spot");
 
                 if (!stage.Vehicle.Kind.IsRoad())
                 {

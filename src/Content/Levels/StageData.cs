@@ -5,4 +5,7 @@ public sealed record StageData(VehicleType Vehicle, GroundPose Start, SpotData S
 {
     /// <summary>Height in metres a helicopter or aeroplane flies its route at (0 for everything else).</summary>
     public float Cruise { get; init; }
+
+    /// <summary>A finish line across the route just before the spot: crossing it ends the level in celebration.</summary>
+    public bool Finish { get; init; }
 }

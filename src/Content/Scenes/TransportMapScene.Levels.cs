@@ -62,6 +62,7 @@ public sealed partial class TransportMapScene
 
         BuildSavePoints(lv, level);
         BuildCheckpoints(lv, level, dressing);
+        BuildFinishLine(lv, level, dressing);
 
         var props = SceneKit.Node(scene, "Props", lv.Transform);
         var points = SceneKit.Node(scene, "PropPoints", lv.Transform);

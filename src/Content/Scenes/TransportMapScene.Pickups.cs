@@ -38,6 +38,24 @@ public sealed partial class TransportMapScene
         }
     }
 
+    /// <summary>The finish arch over the route of a last stage that ends at one (the game's FINISHcp).</summary>
+    void BuildFinishLine(SceneObject lv, LevelData level, StageDressing dressing)
+    {
+        int k = level.Stages.Count - 1;
+        var stage = level.Stages[k];
+        if (!stage.Finish || GameHooks.GameType("FINISHcp") is null) return;
+        var path = RoutePath.For(stage);
+        var at = path.At(path.ForwardLength - LevelRules.FinishBeforeSpot);
+        var holder = SceneKit.Node(scene, "Finish", lv.Transform);
+        dressing.Dressing.Add(holder);
+        dressing.DressingStage.Add(k);
+        var gate = SceneKit.At(scene, "Finish Line", holder.Transform, new GroundPose(at.At, at.Heading));
+        SceneKit.Draw(gate, PickupModels.FinishGate(CheckpointSpan), shadows: false);
+        // Thin along the road: the celebration starts as the front wheel crosses the painted line.
+        SceneKit.Box(gate, new Vector3(0f, 2f, 0f), new Vector3(CheckpointSpan - 1f, 4f, 0.6f), trigger: true);
+        GameHooks.AddIfPresent(gate, "FINISHcp");
+    }
+
     /// <summary>Width between the gate's posts: wide enough over a bus's lane, narrower than a road.</summary>
     const float CheckpointSpan = 9f;
 

@@ -54,6 +54,15 @@ public sealed class RideWalkLevelRulesTests
         // A robot wears the player's skin: its colour may be left out.
         var plain = LevelFile.Parse(Map.Replace("{ \"kind\": \"robot\", \"colour\": \"white\" }", "{ \"kind\": \"robot\" }"), "Fixture.levels.json");
         Assert.Equal(VehicleKind.Robot, plain.Levels[1].Stages[0].Vehicle.Kind);
+        var race = LevelFile.Parse(Map.Replace("[[2, -2], [40, -2]] }", "[[2, -2], [40, -2]] }, \"finish\": true"), "Fixture.levels.json");
+        Assert.True(race.Levels[0].Stages[0].Finish);
+        Assert.False(map.Levels[0].Stages[0].Finish);
+        // The line stands 22 m before the spot: a short run has no room for it.
+        var sprint = Map.Replace("[[2, -2], [40, -2]] }", "[[2, -2], [40, -2]] }, \"finish\": true").Replace("\"at\": [5.7, 40], \"heading\": 0", "\"at\": [37.7, 10], \"heading\": 0")
+            .Replace("[[2, -2], [40, -2]]", "[[37.7, -2], [40, -2]]");
+        var e = Assert.Throws<LevelDataException>(() => LevelFile.Parse(sprint, "Fixture.levels.json"));
+        Assert.StartsWith("Fixture.levels.json: level 1 \"Bike Run\", stage 1: finish: the route is ", e.Message);
+        Assert.EndsWith(" m; a finish line needs a run of 80 m or more before the spot", e.Message);
     }
 
     [Theory]
@@ -67,6 +76,10 @@ public sealed class RideWalkLevelRulesTests
         "level 2 \"Robot Walk\", stage 1: spot.at: the spot reaches the border of Depot")]
     [InlineData("\"via\": [[20, -50]] }\n        }\n      ]", "\"via\": [[20, -50]] }\n        }\n      ],\n      \"parkedCars\": [ { \"colour\": \"blue\", \"at\": [20, -36], \"heading\": 0 } ]",
         "level 2 \"Robot Walk\", stage 1: route.via: the parked car at (20, -36) stands in the way of \"Depot Walk\"")]
+    [InlineData("\"via\": [[20, -50]] }", "\"via\": [[20, -50]] }, \"finish\": true",
+        "level 2 \"Robot Walk\", stage 1: finish: a finish line stands across a road; a robot does not cross one")]
+    [InlineData("\"via\": [[2, -2], [40, -2]] }", "\"via\": [[2, -2], [40, -2]] }, \"finish\": 1",
+        "level 1 \"Bike Run\", stage 1: finish: must be true or false, not a number (1)")]
     public void EachBrokenStageNamesItsLevelStageAndField(string find, string replace, string expected)
     {
         Assert.Contains(find, Map);
