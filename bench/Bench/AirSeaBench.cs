@@ -43,23 +43,11 @@ public static class AirSeaBench
             var boat = Find.First<BoatController>()!;
             // All three airborne or under way, settled into their rounds, before measuring.
             host.StepFrames(1500);
-            var times = new double[frames];
-            long bytes = 0;
-            int gc0 = GC.CollectionCount(0);
-            for (int k = 0; k < frames; k++)
-            {
-                long a0 = GC.GetAllocatedBytesForCurrentThread();
-                long t0 = Stopwatch.GetTimestamp();
-                host.Step();
-                long t1 = Stopwatch.GetTimestamp();
-                bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
-                times[k] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
-            }
-            Array.Sort(times);
+            var t = HeadlessFrames.Time(host, frames);
             Console.WriteLine($"airsea: a helicopter, an aeroplane and a boat live at once, {frames} frames of one physics step");
             Console.WriteLine($"  heli at {heli.Transform.Position}, {heli.Body!.Velocity.Length():F1} m/s; plane at {plane.Transform.Position}, {plane.Body!.Velocity.Length():F1} m/s; boat {boat.SpeedKmh:F1} km/h");
-            Console.WriteLine($"  frame (controllers + autopilots + physics step): median {times[frames / 2]:F4} ms, p95 {times[(int)(frames * 0.95)]:F4} ms, max {times[^1]:F4} ms");
-            Console.WriteLine($"  allocated {bytes / (double)frames:F1} bytes per frame; gen-0 collections {GC.CollectionCount(0) - gc0}");
+            Console.WriteLine($"  frame (controllers + autopilots + physics step): median {t.Median:F4} ms, p95 {t.P95:F4} ms, max {t.Max:F4} ms");
+            Console.WriteLine($"  allocated {t.BytesPerFrame:F1} bytes per frame; gen-0 collections {t.Gen0Collections}");
             return 0;
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
@@ -128,40 +116,20 @@ public static class AirSeaBench
         {
             for (int n = first; n <= last; n++)
             {
-                using var host = new HeadlessHost(new RuntimeOptions { DataDir = dir, StateDir = dir, LogToConsole = false, LogToFile = false });
-                SceneCatalog.RegisterAll(host.Runtime);
-                Settings.SetInt("CurrentMap", 1);
-                Settings.SetInt("CurrentLevel", n);
-                LaunchOptions.Autopilot = true;
-                LaunchOptions.ExitCode = null;
-                var sw = Stopwatch.StartNew();
-                host.Runtime.Scenes.LoadNow(TransportMapScene.DroneTransport);
-                double build = sw.Elapsed.TotalMilliseconds;
-                sw.Restart();
-                long frames = 0;
-                while (!host.Runtime.QuitRequested && frames < 60 * 900)
-                {
-                    host.Step();
-                    frames++;
-                }
-                double drive = sw.Elapsed.TotalMilliseconds;
+                var run = AutopilotRun.Play(dir, TransportMapScene.DroneTransport, 1, n);
+                double build = run.BuildMs, drive = run.DriveMs;
+                float game = run.GameSeconds;
                 totalWall += build + drive;
                 totalDrive += drive;
-                var line = Log.Lines.LastOrDefault(l => l.StartsWith("result: ", StringComparison.Ordinal)) ?? "result: none";
-                bool ok = LaunchOptions.ExitCode == 0;
+                bool ok = run.Ok;
                 if (!ok) failed++;
-                float game = line.Contains("seconds=") ? float.Parse(line[(line.IndexOf("seconds=", StringComparison.Ordinal) + 8)..], CultureInfo.InvariantCulture) : 0f;
                 totalGame += game;
                 string kind = map.Levels[n].SpecialKind?.Word() ?? "road";
                 Console.WriteLine($"{n,5}  {kind,-6}  {(ok ? "complete" : "FAILED"),-8} {game,7:0.0} {build,10:0} {drive,8:0} {game * 1000 / Math.Max(1, drive),16:0} {game * 1000 / Math.Max(1, build + drive),16:0}");
-                if (!ok) Console.WriteLine("       " + line);
+                if (!ok) Console.WriteLine("       " + run.Result);
             }
         }
-        finally
-        {
-            LaunchOptions.Autopilot = false;
-            Directory.Delete(dir, true);
-        }
+        finally { Directory.Delete(dir, true); }
         Console.WriteLine($"total: {totalGame:0} game s in {totalWall / 1000:0.0} s wall ({totalGame * 1000 / Math.Max(1, totalDrive):0}× real time flying, {totalGame * 1000 / Math.Max(1, totalWall):0}× with the builds), {failed} level(s) failed");
         return failed == 0 ? 0 : 1;
     }

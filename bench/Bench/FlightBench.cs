@@ -28,23 +28,11 @@ public static class FlightBench
             host.Runtime.Scenes.LoadNow("bench");
             // Both airborne and settled into their routes before measuring.
             host.StepFrames(1500);
-            var times = new double[frames];
-            long bytes = 0;
-            int gc0 = GC.CollectionCount(0);
-            for (int k = 0; k < frames; k++)
-            {
-                long a0 = GC.GetAllocatedBytesForCurrentThread();
-                long t0 = Stopwatch.GetTimestamp();
-                host.Step();
-                long t1 = Stopwatch.GetTimestamp();
-                bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
-                times[k] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
-            }
-            Array.Sort(times);
+            var t = HeadlessFrames.Time(host, frames);
             Console.WriteLine($"flight: a helicopter and an aeroplane live at once, {frames} frames of one physics step");
             Console.WriteLine($"  heli at {heli.Transform.Position}, {heli.Body!.Velocity.Length():F1} m/s; plane at {plane.Transform.Position}, {plane.Body!.Velocity.Length():F1} m/s");
-            Console.WriteLine($"  frame (controllers + autopilots + physics step): median {times[frames / 2]:F4} ms, p95 {times[(int)(frames * 0.95)]:F4} ms, max {times[^1]:F4} ms");
-            Console.WriteLine($"  allocated {bytes / (double)frames:F1} bytes per step; gen-0 collections {GC.CollectionCount(0) - gc0}");
+            Console.WriteLine($"  frame (controllers + autopilots + physics step): median {t.Median:F4} ms, p95 {t.P95:F4} ms, max {t.Max:F4} ms");
+            Console.WriteLine($"  allocated {t.BytesPerFrame:F1} bytes per step; gen-0 collections {t.Gen0Collections}");
             return 0;
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }

@@ -23,36 +23,18 @@ public static class LevelsBench
         {
             for (int n = first; n <= last; n++)
             {
-                using var host = new HeadlessHost(new RuntimeOptions { DataDir = dir, StateDir = dir, LogToConsole = false, LogToFile = false });
-                SceneCatalog.RegisterAll(host.Runtime);
-                Settings.SetInt("CurrentLevel", n);
-                LaunchOptions.Autopilot = true;
-                LaunchOptions.ExitCode = null;
-                var sw = Stopwatch.StartNew();
-                host.Runtime.Scenes.LoadNow(TransportMapScene.BusTransport);
-                double build = sw.Elapsed.TotalMilliseconds;
-                sw.Restart();
-                long frames = 0;
-                while (!host.Runtime.QuitRequested && frames < 60 * 900)
-                {
-                    host.Step();
-                    frames++;
-                }
-                double drive = sw.Elapsed.TotalMilliseconds;
-                totalWall += build + drive;
-                var line = Log.Lines.LastOrDefault(l => l.StartsWith("result: ", StringComparison.Ordinal)) ?? "result: none";
-                bool ok = LaunchOptions.ExitCode == 0;
+                var run = AutopilotRun.Play(dir, TransportMapScene.BusTransport, 0, n);
+                totalWall += run.BuildMs + run.DriveMs;
+                bool ok = run.Ok;
                 if (!ok) failed++;
-                string seconds = line.Contains("seconds=") ? line[(line.IndexOf("seconds=", StringComparison.Ordinal) + 8)..] : "-";
+                string seconds = run.Result.Contains("seconds=") ? run.Result[(run.Result.IndexOf("seconds=", StringComparison.Ordinal) + 8)..] : "-";
+                long frames = run.Frames;
+                double build = run.BuildMs, drive = run.DriveMs;
                 Console.WriteLine($"{n,5}  {(ok ? "complete" : "FAILED"),-8} {seconds,7} {frames,8} {build,10:0} {drive,10:0} {drive * 1000 / Math.Max(1, frames),10:0.0}");
-                if (!ok) Console.WriteLine("       " + line);
+                if (!ok) Console.WriteLine("       " + run.Result);
             }
         }
-        finally
-        {
-            LaunchOptions.Autopilot = false;
-            Directory.Delete(dir, true);
-        }
+        finally { Directory.Delete(dir, true); }
         Console.WriteLine($"total wall time {totalWall / 1000:0.0} s, {failed} level(s) failed");
         return failed == 0 ? 0 : 1;
     }
