@@ -73,13 +73,7 @@ public sealed partial class Autopilot
         }
 
         // Reverse: steer the leading rear axle onto the line, by heading.
-        var line = p.Points[Math.Min(index + 4, p.Points.Count - 1)];
-        var lineDir = GroundPose.Direction(line.Heading);
-        // Offset of the rear axle to the right of the line, and how far the vehicle is turned clockwise from it.
-        float lateral = Vector2.Dot(rear - line.At, new Vector2(-lineDir.Y, lineDir.X));
-        float headingError = MathUtil.Wrap180(GroundPose.HeadingOf(facing) - line.Heading);
-        float wantHeading = Math.Clamp(lateral * 7f, -20f, 20f);
-        float steerBack = Math.Clamp((headingError - wantHeading) / 14f, -1f, 1f);
+        float steerBack = RouteFollowing.ReverseSteer(p, index, rear, facing);
         float remaining = p.Length - here;
         float back = MathF.Min(ReverseSpeed, 0.5f + MathF.Sqrt(2f * 0.8f * MathF.Max(0f, remaining - 0.5f)));
         float vb = -v;

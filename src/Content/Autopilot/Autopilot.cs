@@ -87,11 +87,7 @@ public sealed partial class Autopilot : Component
         finished = true;
         Result = line;
         Release();
-        Log.Info(line);
-        if (!Log.ToConsole) Console.Out.WriteLine(line);
-        if (!QuitWhenDone) return;
-        LaunchOptions.ExitCode = code;
-        Application.Quit(code);
+        AutopilotResult.Announce(line, code, QuitWhenDone);
     }
 
     protected override void OnDestroyed()

@@ -67,11 +67,7 @@ public sealed class ParkingAutopilot : Component
         Finished = true;
         Result = line;
         Release();
-        Log.Info(line);
-        if (!Log.ToConsole) Console.Out.WriteLine(line);
-        if (!QuitWhenDone) return;
-        LaunchOptions.ExitCode = code;
-        Application.Quit(code);
+        AutopilotResult.Announce(line, code, QuitWhenDone);
     }
 
     protected override void OnDestroyed() => Release();
@@ -142,13 +138,7 @@ public sealed class ParkingAutopilot : Component
         }
         // Backing up: hold the rear axle on the line into the mat by steering on the heading error. Into a kerb-side
         // mat the line is two arcs; aiming at its heading two metres further back gives full lock, then counter-lock.
-        var line = p.Points[Math.Min(index + 4, p.Points.Count - 1)];
-        var dir = GroundPose.Direction(line.Heading);
-        var rear = pos - facing * rearAxle;
-        float lateral = Vector2.Dot(rear - line.At, new Vector2(-dir.Y, dir.X));
-        float headingError = MathUtil.Wrap180(GroundPose.HeadingOf(facing) - line.Heading);
-        float wantHeading = Math.Clamp(lateral * 7f, -20f, 20f);
-        float steerBack = Math.Clamp((headingError - wantHeading) / 14f, -1f, 1f);
+        float steerBack = RouteFollowing.ReverseSteer(p, index, pos - facing * rearAxle, facing);
         float remaining = p.Length - here;
         float back = MathF.Min(ReverseSpeed, 0.4f + MathF.Sqrt(2f * 0.9f * MathF.Max(0f, remaining - 0.4f)));
         float vb = -v;

@@ -67,4 +67,19 @@ internal static class RouteFollowing
         }
         return max < 1e-4f ? cruise : MathF.Sqrt(lateralGrip / max);
     }
+
+    /// <summary>
+    /// Steering while backing along a reverse leg: holds the rear axle on the line a few points on by the heading
+    /// error, turning toward the line the further the axle is off it (at most 20° of correction).
+    /// </summary>
+    public static float ReverseSteer(RoutePath p, int index, Vector2 rear, Vector2 facing)
+    {
+        var line = p.Points[Math.Min(index + 4, p.Points.Count - 1)];
+        var dir = GroundPose.Direction(line.Heading);
+        // Offset of the rear axle to the right of the line, and how far the vehicle is turned clockwise from it.
+        float lateral = Vector2.Dot(rear - line.At, new Vector2(-dir.Y, dir.X));
+        float headingError = MathUtil.Wrap180(GroundPose.HeadingOf(facing) - line.Heading);
+        float wantHeading = Math.Clamp(lateral * 7f, -20f, 20f);
+        return Math.Clamp((headingError - wantHeading) / 14f, -1f, 1f);
+    }
 }
