@@ -34,39 +34,17 @@ internal static class MiniTransport
 
     static IEnumerable<float> Build(Scene sc, int levels, Func<int, int> stages, float speed, Func<int, Kind> kinds)
     {
-        var ground = sc.CreateObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
-
-        var canvas = sc.CreateObject("HUD");
-        canvas.AddComponent<Canvas>();
-        Text MakeText(string name)
-        {
-            var o = sc.CreateObject(name, canvas.Transform);
-            o.AddComponent<UiRect>();
-            return o.AddComponent<Text>();
-        }
-        SceneObject MakePanel(string name, bool on)
-        {
-            var o = sc.CreateObject(name, canvas.Transform);
-            o.AddComponent<UiRect>();
-            o.SetOn(on);
-            return o;
-        }
+        var hud = new MiniScene(sc);
+        var canvas = hud.Canvas;
 
         var mgrObj = sc.CreateObject("GameManager");
         mgrObj.AddComponent<AudioSource>();
         var clickObj = sc.CreateObject("ClickSource");
         var click = clickObj.AddComponent<AudioSource>();
 
-        var fillerObj = MakePanel("Filler", false);
-        var filler = fillerObj.AddComponent<Image>();
-        var fillChild = sc.CreateObject("Fill", fillerObj.Transform);
-        fillChild.AddComponent<UiRect>();
-        var fill = fillChild.AddComponent<Image>();
-        fill.FillAmount = 0f;
+        var filler = hud.Filler();
 
-        var complete = MakePanel("LevelComplete", false);
+        var complete = hud.Panel("LevelComplete", false);
         var buttons = sc.CreateObject("Buttons", complete.Transform);
         buttons.AddComponent<UiRect>();
         buttons.SetOn(false);
@@ -114,33 +92,9 @@ internal static class MiniTransport
                 bus.SetOn(false);
                 lv.Bus.Add(bus);
 
-                var start = sc.CreateObject("Start" + s, lvObj.Transform);
-                start.Transform.Position = StartOf(s);
-                start.Transform.Rotation = MathUtil.FromEuler(0, 10f * s, 0);
-                lv.BusStartPos.Add(start.Transform);
-
-                var spot = sc.CreateObject("Spot" + s, lvObj.Transform);
-                spot.Transform.Position = SpotOf(s);
-                var trigger = spot.AddComponent<BoxCollider>();
-                trigger.IsTrigger = true;
-                trigger.Size = new Vector3(5f, 3f, 14f);
-                spot.AddComponent<ParkingScript>().IsLast = s == count - 1;
-                var marker = sc.CreateObject("Marker", spot.Transform);
-                marker.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
-                marker.Transform.LocalRotation = MathUtil.FromEuler(0, 90, 0);
-                spot.SetOn(s == 0);
-                lv.Parkings.Add(spot);
-
-                var star = sc.CreateObject("Star" + s, lvObj.Transform);
-                sc.CreateObject("Glow", star.Transform);
-                lv.Stars.Add(star);
+                hud.Stage<ParkingScript>(lvObj, lv, s, StartOf(s), MathUtil.FromEuler(0, 10f * s, 0), SpotOf(s)).GetComponent<ParkingScript>()!.IsLast = s == count - 1;
             }
-            var prop = sc.CreateObject("Prop", lvObj.Transform);
-            prop.SetOn(false);
-            lv.StillObjects.Add(prop);
-            var propPoint = sc.CreateObject("PropPoint", lvObj.Transform);
-            propPoint.Transform.Position = PropOf(0);
-            lv.StillObjPos.Add(propPoint.Transform);
+            hud.Prop(lvObj, lv, PropOf(0));
         }
 
         // A save point behind the first vehicle and water off to the side.
@@ -172,7 +126,7 @@ internal static class MiniTransport
 
         // The driving controls as a level builds them: arrows, pedals, wheel, the view button and a horn.
         var mobile = MobileControls.Build(canvas.Transform);
-        var horn = MakePanel("Horn", true);
+        var horn = hud.Panel("Horn", true);
         horn.AddComponent<Image>();
         horn.AddComponent<Button>();
 
@@ -182,13 +136,13 @@ internal static class MiniTransport
         m.walkerCamera = walkerCam;
         m.CanvastoOFF.AddRange(new[] { mobile.Arrows!, mobile.Pedals!, mobile.SteeringWheel!, mobile.Owner.FindChild("View")!, horn });
         m.carCanvas = mobile.Owner;
-        m.Canvastoon = MakePanel("BikeControls", false);
-        m.HeliCanvas = MakePanel("HeliCanvas", false);
-        m.RobotCanvastoOn = new List<SceneObject> { MakePanel("RobotStick", false), MakePanel("RobotButtons", false) };
-        m.PlaneCanvasOn = new List<SceneObject> { MakePanel("PlaneStick", false), MakePanel("PlaneThrottle", false) };
-        m.touchCanvas = MakePanel("TouchCanvas", true);
-        m.Dashboard = MakePanel("Dashboard", true);
-        var saved = MakePanel("Possavetext", false);
+        m.Canvastoon = hud.Panel("BikeControls", false);
+        m.HeliCanvas = hud.Panel("HeliCanvas", false);
+        m.RobotCanvastoOn = new List<SceneObject> { hud.Panel("RobotStick", false), hud.Panel("RobotButtons", false) };
+        m.PlaneCanvasOn = new List<SceneObject> { hud.Panel("PlaneStick", false), hud.Panel("PlaneThrottle", false) };
+        m.touchCanvas = hud.Panel("TouchCanvas", true);
+        m.Dashboard = hud.Panel("Dashboard", true);
+        var saved = hud.Panel("Possavetext", false);
         saved.AddComponent<PosSaved>();
         m.Possavetext = saved;
         m.CPAUDIO = SoundLibrary.CountdownTick;
@@ -198,16 +152,16 @@ internal static class MiniTransport
         m.Levels = root;
         m.Ramps = ramps;
         m.ClickSource = click;
-        m.Coins = MakeText("Coins");
-        m.levelnumbertxt = MakeText("LevelNumber");
-        m.ObjBox = MakeText("Objective");
-        m.loadingScreen = MakePanel("Loading", true);
+        m.Coins = hud.Text("Coins");
+        m.levelnumbertxt = hud.Text("LevelNumber");
+        m.ObjBox = hud.Text("Objective");
+        m.loadingScreen = hud.Panel("Loading", true);
         m.LevelCompletePanel = complete;
         m.LevelCompButtons = buttons;
-        m.resetbutt = MakePanel("Reset", true);
-        m.CelebPref = MakePanel("Celebration", false);
-        m.LastPark = MakePanel("LastPark", false);
-        m.Can = MakePanel("Can", true);
+        m.resetbutt = hud.Panel("Reset", true);
+        m.CelebPref = hud.Panel("Celebration", false);
+        m.LastPark = hud.Panel("LastPark", false);
+        m.Can = hud.Panel("Can", true);
         m.filler = filler;
         m.speed = speed;
         m.isBusScene = true;

@@ -21,31 +21,8 @@ internal static class MiniDrone
 
     static IEnumerable<float> Build(Scene sc, float countdown, float speed)
     {
-        var ground = sc.CreateObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
-
-        var canvas = sc.CreateObject("HUD");
-        canvas.AddComponent<Canvas>();
-        Text MakeText(string name)
-        {
-            var o = sc.CreateObject(name, canvas.Transform);
-            o.AddComponent<UiRect>();
-            return o.AddComponent<Text>();
-        }
-        SceneObject MakePanel(string name, bool on)
-        {
-            var o = sc.CreateObject(name, canvas.Transform);
-            o.AddComponent<UiRect>();
-            o.SetOn(on);
-            return o;
-        }
-
-        var fillerObj = MakePanel("Filler", false);
-        var filler = fillerObj.AddComponent<Image>();
-        var fill = sc.CreateObject("Fill", fillerObj.Transform);
-        fill.AddComponent<UiRect>();
-        fill.AddComponent<Image>().FillAmount = 0f;
+        var hud = new MiniScene(sc);
+        var filler = hud.Filler();
 
         var root = sc.CreateObject("Levels");
         var lvObj = sc.CreateObject("Level", root.Transform);
@@ -60,32 +37,9 @@ internal static class MiniDrone
             bus.AddComponent<Rigidbody>().Mass = 8000f;
             bus.SetOn(false);
             lv.Bus.Add(bus);
-            var start = sc.CreateObject("Start" + s, lvObj.Transform);
-            start.Transform.Position = StartOf(s);
-            lv.BusStartPos.Add(start.Transform);
-
-            var spot = sc.CreateObject("Spot" + s, lvObj.Transform);
-            spot.Transform.Position = SpotOf(s);
-            var trigger = spot.AddComponent<BoxCollider>();
-            trigger.IsTrigger = true;
-            trigger.Size = new Vector3(5f, 3f, 14f);
-            spot.AddComponent<parkingscript1>().IsLast = s == 1;
-            var marker = sc.CreateObject("Marker", spot.Transform);
-            marker.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
-            marker.Transform.LocalRotation = MathUtil.FromEuler(0, 90, 0);
-            spot.SetOn(s == 0);
-            lv.Parkings.Add(spot);
-
-            var star = sc.CreateObject("Star" + s, lvObj.Transform);
-            sc.CreateObject("Glow", star.Transform);
-            lv.Stars.Add(star);
+            hud.Stage<parkingscript1>(lvObj, lv, s, StartOf(s), Quaternion.Identity, SpotOf(s)).GetComponent<parkingscript1>()!.IsLast = s == 1;
         }
-        var prop = sc.CreateObject("Prop", lvObj.Transform);
-        prop.SetOn(false);
-        lv.StillObjects.Add(prop);
-        var propPoint = sc.CreateObject("PropPoint", lvObj.Transform);
-        propPoint.Transform.Position = new Vector3(-15f, 0.5f, 0f);
-        lv.StillObjPos.Add(propPoint.Transform);
+        hud.Prop(lvObj, lv, new Vector3(-15f, 0.5f, 0f));
 
         var mgrObj = sc.CreateObject("DroneManager");
         mgrObj.AddComponent<AudioSource>().Clip = SoundLibrary.Music(1);
@@ -96,13 +50,13 @@ internal static class MiniDrone
         var m = mgrObj.AddComponent<game_managerdrone>();
         m.Levels = root;
         m.ClickSource = click;
-        m.Coins = MakeText("Coins");
-        m.timer = MakeText("Timer");
-        m.levelnumbertxt = MakeText("LevelNumber");
-        m.LevelCompletePanel = MakePanel("LevelComplete", false);
-        m.pauseScreen = MakePanel("Pause", false);
-        m.levelFailedScreen = MakePanel("LevelFailed", false);
-        m.loadingScreen = MakePanel("Loading", false);
+        m.Coins = hud.Text("Coins");
+        m.timer = hud.Text("Timer");
+        m.levelnumbertxt = hud.Text("LevelNumber");
+        m.LevelCompletePanel = hud.Panel("LevelComplete", false);
+        m.pauseScreen = hud.Panel("Pause", false);
+        m.levelFailedScreen = hud.Panel("LevelFailed", false);
+        m.loadingScreen = hud.Panel("Loading", false);
         m.filler = filler;
         m.speed = speed;
         m.loseClip = SoundLibrary.LoseSting;
