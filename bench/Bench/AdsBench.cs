@@ -80,7 +80,7 @@ public static class AdsBench
             return 1;
         }
         updateBytes = 0;
-        var without = Time(frames, Frame);
+        var without = FrameStats.Time(frames, Frame);
         double bytesWithout = updateBytes / (double)frames;
         ads.ShowInterstitial();
         Frame();
@@ -91,10 +91,10 @@ public static class AdsBench
         }
         for (int k = 0; k < 30; k++) Frame();
         updateBytes = 0;
-        var with = Time(frames, Frame);
+        var with = FrameStats.Time(frames, Frame);
         double bytesWith = updateBytes / (double)frames;
         // A second pass of each, interleaved, evens out drift on a shared machine.
-        var with2 = Time(frames, Frame);
+        var with2 = FrameStats.Time(frames, Frame);
         RL.Raylib.BeginDrawing();
         rt.Draw();
         RL.Rlgl.DrawRenderBatchActive();
@@ -104,37 +104,16 @@ public static class AdsBench
         RL.Raylib.EndDrawing();
         HouseAds.CloseFullScreen();
         for (int k = 0; k < 30; k++) Frame();
-        var without2 = Time(frames, Frame);
-        if (Median(with2) < Median(with)) with = with2;
-        if (Median(without2) < Median(without)) without = without2;
+        var without2 = FrameStats.Time(frames, Frame);
+        if (FrameStats.Median(with2) < FrameStats.Median(with)) with = with2;
+        if (FrameStats.Median(without2) < FrameStats.Median(without)) without = without2;
 
-        double w = Median(with), o = Median(without);
+        double w = FrameStats.Median(with), o = FrameStats.Median(without);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "ads: level {0} driving, window 1280x720, banner up: with an interstitial over it frame median {1:F2} ms, p99 {2:F2} ms; "
             + "without it median {3:F2} ms, p99 {4:F2} ms; ratio {5:F2} ({6} frames each); "
             + "bytes allocated per frame outside drawing {7:F1} with the advert up, {8:F1} without; screenshot {9}",
-            level, w, Percentile(with, 0.99), o, Percentile(without, 0.99), w / o, frames, bytesWith, bytesWithout, shot));
+            level, w, FrameStats.Percentile(with, 0.99), o, FrameStats.Percentile(without, 0.99), w / o, frames, bytesWith, bytesWithout, shot));
         return 0;
-    }
-
-    static double[] Time(int frames, Action frame)
-    {
-        var t = new double[frames];
-        for (int k = 0; k < frames; k++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            frame();
-            t[k] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        return t;
-    }
-
-    static double Median(double[] v) => Percentile(v, 0.5);
-
-    static double Percentile(double[] v, double p)
-    {
-        var s = (double[])v.Clone();
-        Array.Sort(s);
-        return s[Math.Clamp((int)Math.Ceiling(p * s.Length) - 1, 0, s.Length - 1)];
     }
 }

@@ -114,7 +114,7 @@ public static class LevelFrameBench
         updateBytes = 0;
         Array.Clear(split);
         long renders0 = UiLayers.Renders, copies0 = UiLayers.Copies;
-        var engine = Time(frames, EngineFrame, rt);
+        var engine = FrameStats.Time(frames, EngineFrame, rt);
         long layerRenders = UiLayers.Renders - renders0, layerCopies = UiLayers.Copies - copies0;
         var engineSplit = (long[])split.Clone();
         int measured = engine.Length;
@@ -146,32 +146,32 @@ public static class LevelFrameBench
         }
         var warmPlain = Stopwatch.StartNew();
         while (warmPlain.Elapsed.TotalSeconds < 1) PlainFrame();
-        var plain = Time(frames, PlainFrame, null);
+        var plain = FrameStats.Time(frames, PlainFrame, null);
 
         // The 3D scene alone: every canvas off for a while.
         var canvases = Find.AllOf<Canvas>().Where(c => c.Enabled).ToList();
         foreach (var c in canvases) c.Enabled = false;
-        var sceneOnly = Time(frames / 2, EngineFrame, rt);
+        var sceneOnly = FrameStats.Time(frames / 2, EngineFrame, rt);
         foreach (var c in canvases) c.Enabled = true;
 
         // A second pass of the whole frame and of the plain loop, interleaved, evens out drift on a shared machine.
-        var engine2 = Time(frames, EngineFrame, rt);
-        var plain2 = Time(frames, PlainFrame, null);
-        if (engine2.Length >= frames / 2 && Median(engine2) < Median(engine)) engine = engine2;
-        if (Median(plain2) < Median(plain)) plain = plain2;
+        var engine2 = FrameStats.Time(frames, EngineFrame, rt);
+        var plain2 = FrameStats.Time(frames, PlainFrame, null);
+        if (engine2.Length >= frames / 2 && FrameStats.Median(engine2) < FrameStats.Median(engine)) engine = engine2;
+        if (FrameStats.Median(plain2) < FrameStats.Median(plain)) plain = plain2;
 
         // Side by side, in turns of ten frames so that the shared machine's drift falls on all alike: the whole
         // frame, the plain loop, and the frame with its UI laid out but not drawn (what drawing the HUD costs).
         var turns = new[] { new List<double>(), new List<double>(), new List<double>() };
         for (int round = 0; round < Math.Max(10, frames / 10) && !rt.QuitRequested; round++)
         {
-            turns[0].AddRange(Time(10, EngineFrame, rt));
-            turns[1].AddRange(Time(10, PlainFrame, null));
+            turns[0].AddRange(FrameStats.Time(10, EngineFrame, rt));
+            turns[1].AddRange(FrameStats.Time(10, PlainFrame, null));
             drawUi = false;
-            turns[2].AddRange(Time(10, EngineFrame, rt));
+            turns[2].AddRange(FrameStats.Time(10, EngineFrame, rt));
             drawUi = true;
         }
-        double te = Median(turns[0].ToArray()), tp = Median(turns[1].ToArray()), tn = Median(turns[2].ToArray());
+        double te = FrameStats.Median(turns[0].ToArray()), tp = FrameStats.Median(turns[1].ToArray()), tn = FrameStats.Median(turns[2].ToArray());
         RL.Raylib.BeginDrawing();
         rt.Draw();
         // The UI is still in raylib's batch: flush it so the picture holds the whole frame.
@@ -191,12 +191,12 @@ public static class LevelFrameBench
             Console.WriteLine("road camera's view:" + Environment.NewLine + screenDetail);
             Console.WriteLine($"minimap's view (drawn every {interval} frames):" + Environment.NewLine + mapDetail);
         }
-        double e = Median(engine), p = Median(plain), s = sceneOnly.Length > 0 ? Median(sceneOnly) : double.NaN;
+        double e = FrameStats.Median(engine), p = FrameStats.Median(plain), s = sceneOnly.Length > 0 ? FrameStats.Median(sceneOnly) : double.NaN;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "levelframe: {13}, window 1280x720: frame median {1:F2} ms, p99 {2:F2} ms ({3} frames); "
             + "without the HUD {4:F2} ms; plain raylib loop of the same meshes {5:F2} ms; ratio {6:F2} (without the HUD {7:F2}); "
             + "{8} draw calls, {9} triangles a frame ({10} in a minimap redraw); {11:F1} bytes allocated per frame outside drawing; screenshot {12}",
-            level, e, Percentile(engine, 0.99), engine.Length, s, p, e / p, s / p, stats.DrawCalls, stats.Triangles,
+            level, e, FrameStats.Percentile(engine, 0.99), engine.Length, s, p, e / p, s / p, stats.DrawCalls, stats.Triangles,
             mapLoop?.Triangles ?? 0, bytesPerFrame, shot, garage ? "the garage, a vehicle on its turntable" : $"level {level} driving"));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "levelframe: side by side in turns: frame {0:F2} ms, plain raylib loop {1:F2} ms, ratio {2:F2}; "
@@ -255,28 +255,5 @@ public static class LevelFrameBench
         }
         sb.Append(CultureInfo.InvariantCulture, $"  {total,7} tris in all, shadows {(v.ShadowsOn ? "on" : "off")}");
         return sb.ToString();
-    }
-
-    /// <summary>Times up to <paramref name="frames"/> frames; stops early when the level ends.</summary>
-    static double[] Time(int frames, Action frame, Runtime? rt)
-    {
-        var t = new List<double>(frames);
-        for (int k = 0; k < frames && (rt is null || !rt.QuitRequested); k++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            frame();
-            t.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-        }
-        return t.ToArray();
-    }
-
-    static double Median(double[] v) => Percentile(v, 0.5);
-
-    static double Percentile(double[] v, double p)
-    {
-        if (v.Length == 0) return double.NaN;
-        var s = (double[])v.Clone();
-        Array.Sort(s);
-        return s[Math.Clamp((int)Math.Ceiling(p * s.Length) - 1, 0, s.Length - 1)];
     }
 }

@@ -61,8 +61,8 @@ public static class RenderBench
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var s = RenderStats.Last;
-        Console.WriteLine($"headless: {parts} parts, {host.Runtime.Render.RendererCount} renderers; frame+draw median {Median(times):F3} ms, "
-            + $"p95 {Percentile(times, 0.95):F3} ms (draw alone {Median(drawTimes):F3}); {bytes / (double)frames:F1} bytes allocated per frame; "
+        Console.WriteLine($"headless: {parts} parts, {host.Runtime.Render.RendererCount} renderers; frame+draw median {FrameStats.Median(times):F3} ms, "
+            + $"p95 {FrameStats.Percentile(times, 0.95):F3} ms (draw alone {FrameStats.Median(drawTimes):F3}); {bytes / (double)frames:F1} bytes allocated per frame; "
             + $"{s.DrawCalls} draw calls, {s.Triangles} triangles, {s.Culled} culled");
         Directory.Delete(dir, true);
         return 0;
@@ -113,7 +113,7 @@ public static class RenderBench
             WarmUp(EngineFrame);
             Array.Clear(split);
             drawAlloc = frameAlloc = 0;
-            var engine = Time(frames, EngineFrame);
+            var engine = FrameStats.Time(frames, EngineFrame);
             long allocated = frameAlloc;
             Console.WriteLine($"engine frame split (mean ms): update {split[0] / frames:F2}, draw calls {split[1] / frames:F2}, "
                 + $"end of frame (rasterise and present) {split[2] / frames:F2}; {allocated / (double)frames:F1} managed bytes per frame ({drawAlloc / (double)frames:F1} in drawing)");
@@ -122,11 +122,11 @@ public static class RenderBench
             // The same draws issued by hand: every batch lit, the sky, every caster flattened, no engine in between.
             var plain = new PlainRaylibLoop(rt);
             WarmUp(plain.Frame);
-            var baseline = Time(frames, plain.Frame);
+            var baseline = FrameStats.Time(frames, plain.Frame);
             // Second pass of each, interleaved, to even out drift in a shared machine.
-            var engine2 = Time(frames, EngineFrame);
-            var baseline2 = Time(frames, plain.Frame);
-            double e = Math.Min(Median(engine), Median(engine2)), b = Math.Min(Median(baseline), Median(baseline2));
+            var engine2 = FrameStats.Time(frames, EngineFrame);
+            var baseline2 = FrameStats.Time(frames, plain.Frame);
+            double e = Math.Min(FrameStats.Median(engine), FrameStats.Median(engine2)), b = Math.Min(FrameStats.Median(baseline), FrameStats.Median(baseline2));
 
             RL.Raylib.BeginDrawing();
             rt.Draw();
@@ -136,7 +136,7 @@ public static class RenderBench
             RL.Raylib.EndDrawing();
 
             Console.WriteLine($"window 1280x720{(msaa ? " msaa4x" : "")}: {parts} parts; engine frame median {e:F2} ms "
-                + $"(p95 {Percentile(engine, 0.95):F2}); plain raylib loop {b:F2} ms; ratio {e / b:F3}; "
+                + $"(p95 {FrameStats.Percentile(engine, 0.95):F2}); plain raylib loop {b:F2} ms; ratio {e / b:F3}; "
                 + $"{stats.DrawCalls} draw calls, {stats.Triangles} triangles, {stats.Instances} instances; screenshot {shot}");
             plain.Dispose();
         }
@@ -152,27 +152,6 @@ public static class RenderBench
     {
         var clock = Stopwatch.StartNew();
         for (int k = 0; k < 60 || clock.Elapsed.TotalSeconds < 2; k++) frame();
-    }
-
-    static double[] Time(int frames, Action frame)
-    {
-        var t = new double[frames];
-        for (int k = 0; k < frames; k++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            frame();
-            t[k] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        return t;
-    }
-
-    static double Median(double[] v) => Percentile(v, 0.5);
-
-    static double Percentile(double[] v, double p)
-    {
-        var s = (double[])v.Clone();
-        Array.Sort(s);
-        return s[Math.Clamp((int)(p * (s.Length - 1)), 0, s.Length - 1)];
     }
 
     /// <summary>The benchmark's city: merged blocks of buildings, instanced street furniture, buses of several parts.</summary>

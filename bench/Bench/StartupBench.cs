@@ -73,7 +73,7 @@ public static class StartupBench
             var a = times.ToArray();
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
                 "startup: cold start to the first main-menu frame, windowed: median {0:F0} ms, min {1:F0} ms, max {2:F0} ms ({3} starts)",
-                Median(a), a.Min(), a.Max(), a.Length));
+                FrameStats.Median(a), a.Min(), a.Max(), a.Length));
         }
         finally
         {
@@ -172,7 +172,7 @@ public static class StartupBench
     }
 
     static void Report(string how, double[] t) => Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-        "startup: menu → level (map 0, levels 1–20), {0}: median {1:F0} ms, max {2:F0} ms", how, Median(t), t.Max()));
+        "startup: menu → level (map 0, levels 1–20), {0}: median {1:F0} ms, max {2:F0} ms", how, FrameStats.Median(t), t.Max()));
 
     // ===== a main-menu frame =====
 
@@ -214,7 +214,7 @@ public static class StartupBench
             }
             var warm = Stopwatch.StartNew();
             while (warm.Elapsed.TotalSeconds < 2) EngineFrame();
-            var engine = Time(frames, EngineFrame);
+            var engine = FrameStats.Time(frames, EngineFrame);
             var stats = RenderStats.Last;
 
             RL.Raylib.BeginDrawing();
@@ -229,41 +229,19 @@ public static class StartupBench
             }
             var warmPlain = Stopwatch.StartNew();
             while (warmPlain.Elapsed.TotalSeconds < 1) PlainFrame();
-            var plain = Time(frames, PlainFrame);
-            var engine2 = Time(frames, EngineFrame);
-            if (Median(engine2) < Median(engine)) engine = engine2;
-            double e = Median(engine), p = Median(plain);
+            var plain = FrameStats.Time(frames, PlainFrame);
+            var engine2 = FrameStats.Time(frames, EngineFrame);
+            if (FrameStats.Median(engine2) < FrameStats.Median(engine)) engine = engine2;
+            double e = FrameStats.Median(engine), p = FrameStats.Median(plain);
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
                 "startup: main-menu frame (backdrop and the " + panel + " panel), window 1280x720: median {0:F2} ms, p99 {1:F2} ms; "
                 + "plain raylib loop of the same meshes {2:F2} ms; ratio {3:F2}; {4} draw calls, {5} triangles",
-                e, Percentile(engine, 0.99), p, e / p, stats.DrawCalls, stats.Triangles));
+                e, FrameStats.Percentile(engine, 0.99), p, e / p, stats.DrawCalls, stats.Triangles));
             plainLoop.Dispose();
         }
         finally
         {
             Directory.Delete(dir, true);
         }
-    }
-
-    static double[] Time(int frames, Action frame)
-    {
-        var t = new double[frames];
-        for (int k = 0; k < frames; k++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            frame();
-            t[k] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        return t;
-    }
-
-    static double Median(double[] v) => Percentile(v, 0.5);
-
-    static double Percentile(double[] v, double p)
-    {
-        if (v.Length == 0) return double.NaN;
-        var s = (double[])v.Clone();
-        Array.Sort(s);
-        return s[Math.Clamp((int)Math.Ceiling(p * s.Length) - 1, 0, s.Length - 1)];
     }
 }
