@@ -52,6 +52,9 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     /// <summary>Managed bytes allocated inside the library's step, summed over all steps (its pools growing).</summary>
     internal long LibraryBytes;
 
+    /// <summary>The library's world, for benchmarks that rebuild the same bodies in a world of their own.</summary>
+    internal JWorld World => world;
+
     /// <summary>Which sub-step of the current step runs (0 first).</summary>
     internal int subStep;
 
@@ -130,22 +133,42 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     // ----- the step -----
 
+    /// <summary>Our parts of a step, timed (Stopwatch ticks summed over all steps): the library's own part is
+    /// <see cref="LibraryTicks"/>.</summary>
+    internal const int PhaseCount = 5;
+    internal static readonly string[] PhaseNames = { "sync-in", "write-back", "triggers", "contacts", "events" };
+    internal readonly long[] PhaseTicks = new long[PhaseCount];
+
     public override void FixedStep(float dt)
     {
         if (closed) return;
+        long t = Stopwatch.GetTimestamp();
         Flush();
         PreStep(dt);
         long t0 = Stopwatch.GetTimestamp();
+        PhaseTicks[0] += t0 - t;
         long b0 = GC.GetAllocatedBytesForCurrentThread();
         subStep = 0;
         world.Step(dt, false);
         subStep = 0;
         LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
-        LibraryTicks += Stopwatch.GetTimestamp() - t0;
+        t = Stopwatch.GetTimestamp();
+        LibraryTicks += t - t0;
         PostStep();
+        t = Phase(1, t);
         FindTriggerOverlaps();
+        t = Phase(2, t);
         FindContacts();
+        t = Phase(3, t);
         Dispatch();
+        Phase(4, t);
+    }
+
+    long Phase(int k, long since)
+    {
+        long now = Stopwatch.GetTimestamp();
+        PhaseTicks[k] += now - since;
+        return now;
     }
 
     void OnPreSubStep(TimeStep ts)
