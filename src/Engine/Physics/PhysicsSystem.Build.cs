@@ -277,6 +277,7 @@ internal sealed partial class PhysicsSystem
         if (c.staticBody is not null)
         {
             foreach (var s in c.shapes) shapeOwners.Remove(s.ShapeId);
+            if (c.shapes.Count > 0) ForgetArbiters();
             world.Remove(c.staticBody);
             c.staticBody = null;
             for (int k = 0; k < statics.Count; k++)
@@ -299,6 +300,7 @@ internal sealed partial class PhysicsSystem
 
     void RemoveShapes(Collider c, JBody? jb)
     {
+        if (c.shapes.Count > 0) ForgetArbiters();
         foreach (var s in c.shapes)
         {
             shapeOwners.Remove(s.ShapeId);
@@ -367,6 +369,7 @@ internal sealed partial class PhysicsSystem
         Quaternion currentRot = jb.Orientation;
         if (Vector3.DistanceSquared(target, current) > 1e-12f) jb.Position = target;
         if (MathF.Abs(Quaternion.Dot(currentRot, rot)) < 1f - 1e-7f) jb.Orientation = rot;
+        restingChanged = true;
         rb.pose.Take(t);
     }
 

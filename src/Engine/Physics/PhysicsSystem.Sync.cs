@@ -26,6 +26,7 @@ internal sealed partial class PhysicsSystem
                 jb.Position = t.Position + Vector3.Transform(rb.comLocal, rot);
                 jb.Orientation = rot;
                 rb.pose.Take(t);
+                restingChanged = true;   // moving a body drops its contacts
             }
             if (rb.IsKinematic) KinematicMove(rb, dt);
             else
@@ -37,6 +38,7 @@ internal sealed partial class PhysicsSystem
                     jb.Position = pos + Vector3.Transform(rb.comLocal, rot);
                     jb.Orientation = rot;
                     rb.hasMovePosition = rb.hasMoveRotation = false;
+                    restingChanged = true;
                 }
                 if (rb.hasForces) ApplyForces(rb);
             }
@@ -61,6 +63,7 @@ internal sealed partial class PhysicsSystem
             var jb = c.staticBody!;
             jb.Position = t.Position;
             jb.Orientation = t.Rotation;
+            restingChanged = true;
         }
         if (dirty) Flush();
     }

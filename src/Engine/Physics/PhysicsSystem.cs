@@ -30,6 +30,7 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     readonly Dictionary<ulong, Collider> shapeOwners = new();
     readonly JWorld.WorldStep preSubStep;
     readonly Action<Arbiter> beginCollide;
+    readonly Action<Island> islandChanged;
 
     public PhysicsSystem(Runtime runtime) : base(runtime)
     {
@@ -39,7 +40,10 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         Array.Fill(layerMasks, uint.MaxValue);
         preSubStep = OnPreSubStep;
         beginCollide = OnBeginCollide;
+        islandChanged = _ => restingChanged = true;
         world.PreSubStep += preSubStep;
+        world.IslandActivated += islandChanged;
+        world.IslandDeactivated += islandChanged;
         rayPre = RayPre;
         rayPost = RayPost;
         sweepPre = SweepPre;
@@ -98,6 +102,7 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
                 if ((l1 == a && l2 == b || l1 == b && l2 == a) && !doomed.Contains(arb)) doomed.Add(arb);
             }
         }
+        if (doomed.Count > 0) restingChanged = true;
         foreach (var arb in doomed)
         {
             arb.Body1.SetActivationState(true);
@@ -195,6 +200,8 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     {
         closed = true;
         world.PreSubStep -= preSubStep;
+        world.IslandActivated -= islandChanged;
+        world.IslandDeactivated -= islandChanged;
         world.Dispose();
     }
 }

@@ -69,6 +69,7 @@ public sealed class Rigidbody : Component
             if (body is not null)
             {
                 body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+                system?.RestingMayChange();
                 body.Velocity = default;
                 body.AngularVelocity = default;
                 body.SetActivationState(true);
