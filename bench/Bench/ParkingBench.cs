@@ -65,7 +65,9 @@ public static class ParkingBench
             var times = new List<double>(runs * StepsPerRun);
             var rawTimes = new List<double>(runs * StepsPerRun);
             long bytes = 0, rawBytes = 0;
-            var phases = new long[PhysicsSystem.PhaseCount];
+            var engineLib = new double[(int)Jitter2.World.Timings.Last];
+            var rawLib = new double[(int)Jitter2.World.Timings.Last];
+            long engineAwake = 0, rawAwake = 0;
             for (int run = -1; run < runs; run++)
             {
                 bus.Transform.Position = start;
@@ -81,7 +83,12 @@ public static class ParkingBench
                     long t0 = Stopwatch.GetTimestamp();
                     physics.FixedStep(Time.FixedStep);
                     long t1 = Stopwatch.GetTimestamp();
-                    if (run >= 0) times.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
+                    if (run >= 0)
+                    {
+                        times.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
+                        AddTimings(engineLib, physics.World);
+                        engineAwake += physics.World.RawData.ActiveRigidBodies.Length;
+                    }
                 }
                 if (run >= 0) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 raw.Reset();
@@ -92,7 +99,12 @@ public static class ParkingBench
                     long t0 = Stopwatch.GetTimestamp();
                     raw.Step(Time.FixedStep);
                     long t1 = Stopwatch.GetTimestamp();
-                    if (run >= 0) rawTimes.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
+                    if (run >= 0)
+                    {
+                        rawTimes.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
+                        AddTimings(rawLib, raw.World);
+                        rawAwake += raw.World.RawData.ActiveRigidBodies.Length;
+                    }
                 }
                 if (run >= 0) rawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             }
@@ -109,11 +121,21 @@ public static class ParkingBench
             Console.Write("engine phases per step (ms):");
             for (int k = 0; k < PhysicsSystem.PhaseCount; k++) Console.Write($" {PhysicsSystem.PhaseNames[k]} {physics.PhaseTicks[k] * perStep:F4}");
             Console.WriteLine();
+            int n = runs * StepsPerRun;
+            Console.WriteLine($"library phases per step (ms), engine's world / raw world; awake bodies {engineAwake / (double)n:F1} / {rawAwake / (double)n:F1}:");
+            for (int k = 0; k < engineLib.Length; k++)
+                Console.WriteLine($"  {(Jitter2.World.Timings)k,-18} {engineLib[k] / n:F4} / {rawLib[k] / n:F4}");
             Console.WriteLine($"bus travelled: engine {Vector3.Distance(start, bus.Transform.Position):F1} m, raw {raw.Travelled:F1} m in the last run");
             Console.WriteLine($"managed allocation per step: {bytes / (double)(runs * StepsPerRun):F1} bytes (raw world {rawBytes / (double)(runs * StepsPerRun):F1} bytes)");
             return 0;
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    static void AddTimings(double[] into, Jitter2.World world)
+    {
+        var t = world.DebugTimings;
+        for (int k = 0; k < into.Length; k++) into[k] += t[k];
     }
 
     static double Median(List<double> v) => Percentile(v, 0.5);
@@ -248,6 +270,8 @@ public static class ParkingBench
         }
 
         public void Step(float dt) => world.Step(dt, false);
+
+        public Jitter2.World World => world;
 
         void SubStep(TimeStep ts)
         {

@@ -16,6 +16,7 @@ internal sealed partial class PhysicsSystem
     readonly List<ShapePart> parts = new();
     readonly List<(Collider collider, RigidBodyShape shape, Vector3 offset, Quaternion rotation)> placed = new();
     bool dirty;
+    long bodySequence;
 
     // ----- registration -----
 
@@ -59,7 +60,9 @@ internal sealed partial class PhysicsSystem
         rb.body = jb;
         rb.comLocal = rb.CustomCenterOfMass ? rb.ConfiguredCenterOfMass : Vector3.Zero;
         rb.pose.Take(t);
+        rb.sequence = ++bodySequence;
         bodies.Add(rb);
+        vehiclesChanged = true;
         MarkDirty(rb);
         // Colliders and wheels below may have been static or belonged to a body further up.
         MarkSubtree(rb.Owner);
@@ -90,6 +93,8 @@ internal sealed partial class PhysicsSystem
         rb.kinematicMoving = false;
         rb.ClearForces();
         bodies.Remove(rb);
+        vehiclesChanged = true;
+        awake.Remove(rb);
         rb.system = null;
     }
 
@@ -105,6 +110,7 @@ internal sealed partial class PhysicsSystem
     {
         if (w.system != this) return;
         w.body?.wheels.Remove(w);
+        vehiclesChanged = true;
         w.Detached();
         w.system = null;
     }
@@ -191,6 +197,7 @@ internal sealed partial class PhysicsSystem
                 var rb = FindBody(w.Owner);
                 if (rb is null) Log.Warning($"wheel collider on '{w.Owner.Path}' has no rigid body on it or above it: it does nothing");
                 else { w.body = rb; rb.wheels.Add(w); }
+                vehiclesChanged = true;
             }
             dirtyWheels.Clear();
             for (int k = 0; k < dirtyBodies.Count; k++)

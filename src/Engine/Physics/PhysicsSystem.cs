@@ -176,12 +176,22 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         return now;
     }
 
+    /// <summary>The bodies with wheels, in the order of <see cref="bodies"/>; rebuilt when wheels or bodies come or go.</summary>
+    readonly List<Rigidbody> vehicles = new();
+    bool vehiclesChanged;
+
     void OnPreSubStep(TimeStep ts)
     {
         float h = ts.SubstepDt;
-        for (int k = 0; k < bodies.Count; k++)
+        if (vehiclesChanged)
         {
-            var rb = bodies[k];
+            vehiclesChanged = false;
+            vehicles.Clear();
+            foreach (var b in bodies) if (b.wheels.Count > 0) vehicles.Add(b);
+        }
+        for (int k = 0; k < vehicles.Count; k++)
+        {
+            var rb = vehicles[k];
             if (rb.wheels.Count == 0 || rb.IsKinematic) continue;
             var jb = rb.body!;
             if (!jb.IsActive) continue;
