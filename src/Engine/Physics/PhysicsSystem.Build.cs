@@ -43,6 +43,7 @@ internal sealed partial class PhysicsSystem
         if (rb.physicsId == 0) rb.physicsId = ++nextId;
         var t = rb.Transform;
         var jb = world.CreateRigidBody();
+        LibraryRoom.Reserve(jb, moves: true);
         jb.Tag = rb;
         jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.AffectedByGravity = rb.UseGravity;
@@ -261,6 +262,7 @@ internal sealed partial class PhysicsSystem
         var t = c.Transform;
         if (parts.Count == 0) return;
         var jb = world.CreateRigidBody();
+        LibraryRoom.Reserve(jb, moves: false);
         jb.Tag = c;
         jb.MotionType = MotionType.Static;
         foreach (var part in parts)

@@ -181,4 +181,22 @@ public class RigidbodyTests
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
         public int GetHashCode(Vector3 v) => 0;
     }
+
+    /// <summary>Bodies get room in the library's contact, neighbour and island sets up front, so meeting more
+    /// neighbours than ever later in a level allocates nothing.</summary>
+    [Fact]
+    public void BodiesStartWithRoomForTheirContacts()
+    {
+        SceneObject box = null!, wall = null!;
+        using var game = new PhysicsScene(sc =>
+        {
+            wall = Make.StaticBox(sc, "Wall", new Vector3(0f, 1f, 5f), new Vector3(4f, 2f, 0.5f));
+            box = Make.Box(sc, "Box", new Vector3(0f, 3f, 0f), Vector3.One, 2f);
+        });
+        game.Seconds(0.1f);
+        var (contacts, neighbours, island) = LibraryRoom.RoomOf(box.GetComponent<Rigidbody>()!.body!);
+        Assert.True(contacts >= 12 && neighbours >= 12 && island >= 24, $"moving body: {contacts}, {neighbours}, {island}");
+        (contacts, _, _) = LibraryRoom.RoomOf(wall.GetComponent<BoxCollider>()!.staticBody!);
+        Assert.True(contacts >= 4, $"static body: {contacts}");
+    }
 }
