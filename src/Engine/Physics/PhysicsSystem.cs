@@ -45,6 +45,7 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         world.IslandActivated += islandChanged;
         world.IslandDeactivated += islandChanged;
         rayPre = RayPre;
+        wheelPre = WheelPre;
         rayPost = RayPost;
         sweepPre = SweepPre;
         sweepPost = SweepPost;
