@@ -13,7 +13,7 @@ namespace Bench;
 /// 300 static parts, on a ground box. Times the engine's physics step
 /// (sync, wheels, step, write-back, triggers, contacts, events) and the same bodies stepped by the raw physics
 /// library with the same sub-steps (its car pushed at the same speed), and reports the ratio and the managed
-/// allocation per step. `dotnet run -c Release --project bench/Bench -- physics [runs]`.
+/// allocation per step. `dotnet run -c Release --project bench/Bench -- physics [runs] [--pure-cones] [--no-bdn]` (20 runs unless given).
 /// The figures are the steady state of a long-running game: untimed warm-up runs first (the runtime swaps the
 /// step's code for its optimised build about a second into a process, a one-off pause of several milliseconds,
 /// and the library's pools grow to the scene's size), and after each reset the re-placed cones settle until they
@@ -45,7 +45,7 @@ public static class PhysicsBench
 
     public static int Run(string[] args)
     {
-        int runs = args.Length > 0 && int.TryParse(args[0], out var r) ? Math.Max(r, 1) : 8;
+        int runs = args.Length > 0 && int.TryParse(args[0], out var r) ? Math.Max(r, 1) : 20;
         PureCones = args.Contains("--pure-cones");
         var ours = Engine(runs, out double bytesPerStep, out double libraryBytesPerStep, out int contacts, out double libraryMs, out double wheelMs, out var cold, out var settle, out var records);
         var raw = Raw(runs);
