@@ -6,4 +6,6 @@ internal struct ContactRecord
     public ColliderPair Pair;
     public ContactSnapshot Snap;
     public int Stamp;
+    /// <summary>Last found among the sleeping contacts: it goes on touching while they stay as they were.</summary>
+    public bool Resting;
 }

@@ -16,6 +16,7 @@ internal sealed partial class PhysicsSystem
     readonly List<ShapePart> parts = new();
     readonly List<(Collider collider, RigidBodyShape shape, Vector3 offset, Quaternion rotation)> placed = new();
     bool dirty;
+    long bodySequence;
 
     // ----- registration -----
 
@@ -42,6 +43,7 @@ internal sealed partial class PhysicsSystem
         if (rb.physicsId == 0) rb.physicsId = ++nextId;
         var t = rb.Transform;
         var jb = world.CreateRigidBody();
+        LibraryRoom.Reserve(jb, moves: true);
         jb.Tag = rb;
         jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.AffectedByGravity = rb.UseGravity;
@@ -59,7 +61,9 @@ internal sealed partial class PhysicsSystem
         rb.body = jb;
         rb.comLocal = rb.CustomCenterOfMass ? rb.ConfiguredCenterOfMass : Vector3.Zero;
         rb.pose.Take(t);
+        rb.sequence = ++bodySequence;
         bodies.Add(rb);
+        vehiclesChanged = true;
         MarkDirty(rb);
         // Colliders and wheels below may have been static or belonged to a body further up.
         MarkSubtree(rb.Owner);
@@ -90,6 +94,8 @@ internal sealed partial class PhysicsSystem
         rb.kinematicMoving = false;
         rb.ClearForces();
         bodies.Remove(rb);
+        vehiclesChanged = true;
+        awake.Remove(rb);
         rb.system = null;
     }
 
@@ -105,6 +111,7 @@ internal sealed partial class PhysicsSystem
     {
         if (w.system != this) return;
         w.body?.wheels.Remove(w);
+        vehiclesChanged = true;
         w.Detached();
         w.system = null;
     }
@@ -191,6 +198,7 @@ internal sealed partial class PhysicsSystem
                 var rb = FindBody(w.Owner);
                 if (rb is null) Log.Warning($"wheel collider on '{w.Owner.Path}' has no rigid body on it or above it: it does nothing");
                 else { w.body = rb; rb.wheels.Add(w); }
+                vehiclesChanged = true;
             }
             dirtyWheels.Clear();
             for (int k = 0; k < dirtyBodies.Count; k++)
@@ -254,6 +262,7 @@ internal sealed partial class PhysicsSystem
         var t = c.Transform;
         if (parts.Count == 0) return;
         var jb = world.CreateRigidBody();
+        LibraryRoom.Reserve(jb, moves: false);
         jb.Tag = c;
         jb.MotionType = MotionType.Static;
         foreach (var part in parts)
@@ -277,6 +286,7 @@ internal sealed partial class PhysicsSystem
         if (c.staticBody is not null)
         {
             foreach (var s in c.shapes) shapeOwners.Remove(s.ShapeId);
+            if (c.shapes.Count > 0) ForgetArbiters();
             world.Remove(c.staticBody);
             c.staticBody = null;
             for (int k = 0; k < statics.Count; k++)
@@ -299,6 +309,7 @@ internal sealed partial class PhysicsSystem
 
     void RemoveShapes(Collider c, JBody? jb)
     {
+        if (c.shapes.Count > 0) ForgetArbiters();
         foreach (var s in c.shapes)
         {
             shapeOwners.Remove(s.ShapeId);
@@ -367,6 +378,7 @@ internal sealed partial class PhysicsSystem
         Quaternion currentRot = jb.Orientation;
         if (Vector3.DistanceSquared(target, current) > 1e-12f) jb.Position = target;
         if (MathF.Abs(Quaternion.Dot(currentRot, rot)) < 1f - 1e-7f) jb.Orientation = rot;
+        restingChanged = true;
         rb.pose.Take(t);
     }
 

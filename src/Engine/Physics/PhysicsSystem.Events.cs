@@ -26,6 +26,33 @@ internal sealed partial class PhysicsSystem
     readonly List<ColliderPair> begunOrder = new(EventRoom);
     readonly List<PhysicsEvent> events = new(ContactRoom);
 
+    /// <summary>What a library contact is to us, kept per arbiter so its shapes' colliders are looked up once: the
+    /// colliders (null when a shape is not ours), their pair, the step that last found it and whether it sleeps.</summary>
+    struct ArbiterEntry
+    {
+        public Collider? First, Second;
+        public ColliderPair Pair;
+        public int Stamp;
+        public bool Resting;
+    }
+
+    readonly Dictionary<ArbiterKey, ArbiterEntry> arbiters = new(ContactRoom);
+
+    // The library leaves sleeping contacts untouched (and out of the cache); they can only change when an island
+    // wakes or falls asleep, or when we move or remove bodies and shapes. Until then their pairs simply go on
+    // touching, without reading them again.
+    bool restingChanged = true;
+    int restingCount, restingArbiters;
+
+    internal void RestingMayChange() => restingChanged = true;
+
+    /// <summary>Shapes left the world: the arbiters' colliders are read afresh.</summary>
+    void ForgetArbiters()
+    {
+        arbiters.Clear();
+        restingChanged = true;
+    }
+
     /// <summary>World pose of a trigger's sensor shape, from its object's transform.</summary>
     static void SensorPose(Collider c, out JVector position, out JQuaternion orientation)
     {
@@ -92,7 +119,7 @@ internal sealed partial class PhysicsSystem
 
     void FindContacts()
     {
-        int stamp = ++contactStamp;
+        int stamp = ++contactStamp, seen = 0;
         fresh.Clear();
         var raw = world.RawData;
         var active = raw.ActiveContacts;
@@ -100,21 +127,36 @@ internal sealed partial class PhysicsSystem
         {
             ref var cd = ref active[k];
             if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
-            if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
+            ref var e = ref Arbiter(ref cd, stamp, ref seen, resting: false);
+            if (e.First is not { } c1 || e.Second is not { } c2) continue;
             // Surfaces combine as the average of the two materials (the library would take the larger).
             cd.Friction = (c1.FrictionValue + c2.FrictionValue) * 0.5f;
             cd.Restitution = (c1.BouncinessValue + c2.BouncinessValue) * 0.5f;
-            Touching(ref cd, c1, c2, stamp, update: true);
+            Touching(ref cd, ref e, stamp, update: true);
         }
         // Sleeping contacts have not moved since they fell asleep: they only stay touching.
         var resting = raw.InactiveContacts;
-        for (int k = 0; k < resting.Length; k++)
+        bool kept = !restingChanged && resting.Length == restingCount;
+        if (kept) seen += restingArbiters;
+        else
         {
-            ref var cd = ref resting[k];
-            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
-            if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
-            Touching(ref cd, c1, c2, stamp, update: false);
+            int before = seen;
+            for (int k = 0; k < resting.Length; k++)
+            {
+                ref var cd = ref resting[k];
+                if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+                ref var e = ref Arbiter(ref cd, stamp, ref seen, resting: true);
+                if (e.First is null) continue;
+                Touching(ref cd, ref e, stamp, update: false);
+            }
+            restingArbiters = seen - before;
+            restingCount = resting.Length;
+            restingChanged = false;
         }
+        // Arbiters the library dropped since the last step.
+        if (arbiters.Count > seen)
+            foreach (var (key, e) in arbiters)
+                if (e.Stamp != stamp && !(kept && e.Resting)) arbiters.Remove(key);
         for (int k = 0; k < fresh.Count; k++)
         {
             var rec = contactList[fresh[k]];
@@ -135,7 +177,7 @@ internal sealed partial class PhysicsSystem
         for (int k = 0; k < contactList.Count;)
         {
             var rec = contactList[k];
-            if (rec.Stamp == stamp) { k++; continue; }
+            if (rec.Stamp == stamp || kept && rec.Resting) { k++; continue; }
             events.Add(new PhysicsEvent(PhysicsEventKind.ContactEnd, rec.Pair, rec.Snap));
             contactIndex.Remove(rec.Pair);
             int last = contactList.Count - 1;
@@ -148,22 +190,43 @@ internal sealed partial class PhysicsSystem
         }
     }
 
-    void Touching(ref ContactData cd, Collider c1, Collider c2, int stamp, bool update)
+    /// <summary>This step's entry of a contact's arbiter; its colliders are looked up only when the arbiter is new.</summary>
+    ref ArbiterEntry Arbiter(ref ContactData cd, int stamp, ref int seen, bool resting)
     {
-        var pair = ColliderPair.Ordered(c1, c2);
+        ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(arbiters, cd.Key, out bool known);
+        if (!known)
+        {
+            if (shapeOwners.TryGetValue(cd.Key.Key1, out var c1) && shapeOwners.TryGetValue(cd.Key.Key2, out var c2))
+            {
+                e.First = c1;
+                e.Second = c2;
+                e.Pair = ColliderPair.Ordered(c1, c2);
+            }
+        }
+        if (e.Stamp != stamp) { e.Stamp = stamp; seen++; }
+        e.Resting = resting;
+        return ref e;
+    }
+
+    /// <summary>Marks a contact's pair as touching this step; <paramref name="update"/> (an awake contact) also takes
+    /// its current point and normal.</summary>
+    void Touching(ref ContactData cd, ref ArbiterEntry e, int stamp, bool update)
+    {
+        var pair = e.Pair;
         ref int index = ref CollectionsMarshal.GetValueRefOrAddDefault(contactIndex, pair, out bool known);
         if (!known)
         {
             index = contactList.Count;
-            var snap = begun.TryGetValue(pair, out var atImpact) ? atImpact : Snapshot(ref cd, c1, pair, withSpeed: true);
-            contactList.Add(new ContactRecord { Pair = pair, Snap = snap, Stamp = stamp });
+            var snap = begun.TryGetValue(pair, out var atImpact) ? atImpact : Snapshot(ref cd, e.First!, pair, withSpeed: true);
+            contactList.Add(new ContactRecord { Pair = pair, Snap = snap, Stamp = stamp, Resting = !update });
             fresh.Add(index);
             return;
         }
         ref var rec = ref CollectionsMarshal.AsSpan(contactList)[index];
+        rec.Resting = !update;
         if (rec.Stamp == stamp) return;
         rec.Stamp = stamp;
-        if (update) rec.Snap = Snapshot(ref cd, c1, pair, withSpeed: false) with { Speed = rec.Snap.Speed };
+        if (update) rec.Snap = Snapshot(ref cd, e.First!, pair, withSpeed: false) with { Speed = rec.Snap.Speed };
     }
 
     /// <summary>The first live point of a contact and its normal turned towards the pair's first collider; with

@@ -14,6 +14,7 @@ internal sealed partial class PhysicsSystem
     readonly DynamicTree.SweepCastFilterPre sweepPre;
     readonly DynamicTree.SweepCastFilterPost sweepPost;
     int queryMask;
+
     JBody? queryExclude;
 
     bool Accept(IDynamicTreeProxy proxy)
@@ -99,19 +100,65 @@ internal sealed partial class PhysicsSystem
         return true;
     }
 
-    /// <summary>The suspension ray of a wheel: its own body and triggers are skipped, layers follow the wheel's layer.</summary>
+    /// <summary>The suspension ray of a wheel: its own body and triggers are skipped, layers follow the wheel's layer.
+    /// Boxes placed in their bodies (most of a level's ground and kerbs) are tested here with the box's own ray test:
+    /// the library tests a placed shape through its general convex ray, several times slower.</summary>
     internal bool WheelRay(Vector3 origin, Vector3 dir, float length, JBody self, int layer, out RigidBodyShape shape, out Vector3 normal, out float distance)
     {
         queryMask = CollisionMask(layer);
         queryExclude = self;
-        bool found = world.DynamicTree.RayCast(origin, dir, rayPre, rayPost, out var proxy, out var n, out float lambda);
+        boxRayOrigin = origin;
+        boxRayDirection = dir;
+        boxHit = null;
+        boxLambda = float.MaxValue;
+        bool found = world.DynamicTree.RayCast(origin, dir, wheelPre, rayPost, out var proxy, out var n, out float lambda);
         queryExclude = null;
+        if (boxHit is not null && (!found || boxLambda < lambda))
+        {
+            proxy = boxHit;
+            n = boxNormal;
+            lambda = boxLambda;
+            found = true;
+        }
+        boxHit = null;
         if (found && lambda > length) found = false;
         shape = (found ? proxy as RigidBodyShape : null)!;
         found &= shape is not null;
         normal = n;
         distance = lambda;
         return found;
+    }
+
+    readonly DynamicTree.RayCastFilterPre wheelPre;
+    JVector boxRayOrigin, boxRayDirection, boxNormal;
+    float boxLambda;
+    RigidBodyShape? boxHit;
+
+    /// <summary>Skips what a wheel does not see; placed boxes it tests itself and keeps the nearest.</summary>
+    bool WheelPre(IDynamicTreeProxy proxy)
+    {
+        if (!Accept(proxy)) return false;
+        if (proxy is not TransformedShape { OriginalShape: BoxShape } placed) return true;
+        if (RayPlacedBox(placed, boxRayOrigin, boxRayDirection, out var n, out float l) && l > 0f && l < boxLambda)
+        {
+            boxHit = placed;
+            boxNormal = n;
+            boxLambda = l;
+        }
+        return false;
+    }
+
+    /// <summary>A ray against a box placed in its body (shapes are only ever placed by a rotation and an offset), as
+    /// the box's own test in its frame.</summary>
+    internal static bool RayPlacedBox(TransformedShape placed, in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        ref var d = ref placed.RigidBody.Data;
+        var m = placed.Transformation;
+        JVector o = JVector.TransposedTransform(JVector.ConjugatedTransform(origin - d.Position, d.Orientation) - placed.Translation, m);
+        JVector dir = JVector.TransposedTransform(JVector.ConjugatedTransform(direction, d.Orientation), m);
+        bool hit = ((BoxShape)placed.OriginalShape).LocalRayCast(o, dir, out var n, out lambda);
+        normal = JVector.Transform(JVector.Transform(n, m), d.Orientation);
+        return hit;
     }
 
     static bool Cast(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 dir, out float maxLambda)

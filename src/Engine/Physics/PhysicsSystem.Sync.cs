@@ -26,6 +26,7 @@ internal sealed partial class PhysicsSystem
                 jb.Position = t.Position + Vector3.Transform(rb.comLocal, rot);
                 jb.Orientation = rot;
                 rb.pose.Take(t);
+                restingChanged = true;   // moving a body drops its contacts
             }
             if (rb.IsKinematic) KinematicMove(rb, dt);
             else
@@ -37,6 +38,7 @@ internal sealed partial class PhysicsSystem
                     jb.Position = pos + Vector3.Transform(rb.comLocal, rot);
                     jb.Orientation = rot;
                     rb.hasMovePosition = rb.hasMoveRotation = false;
+                    restingChanged = true;
                 }
                 if (rb.hasForces) ApplyForces(rb);
             }
@@ -61,6 +63,7 @@ internal sealed partial class PhysicsSystem
             var jb = c.staticBody!;
             jb.Position = t.Position;
             jb.Orientation = t.Rotation;
+            restingChanged = true;
         }
         if (dirty) Flush();
     }
@@ -109,36 +112,57 @@ internal sealed partial class PhysicsSystem
         }
     }
 
+    /// <summary>Bodies awake after the last step: only they (and those falling asleep now) have poses to write.</summary>
+    List<Rigidbody> awake = new(), awakeNow = new();
+    readonly List<Rigidbody> awakeChildren = new();
+    static readonly Comparison<Rigidbody> ByRegistration = (a, b) => a.sequence.CompareTo(b.sequence);
+
     void PostStep()
     {
-        for (int k = 0; k < bodies.Count; k++)
+        // Those that fell asleep in this step.
+        for (int k = 0; k < awake.Count; k++)
         {
-            var rb = bodies[k];
-            var jb = rb.body!;
+            var rb = awake[k];
+            var jb = rb.body;
+            if (jb is null || jb.IsActive || !rb.wasActive) continue;
+            // A body falls asleep with a trace of speed left; clear it so it reads as resting and wakes still.
+            jb.Data.Velocity = default;
+            jb.Data.AngularVelocity = default;
+            rb.wasActive = false;
             var wheels = rb.wheels;
-            // Kinematic vehicles still show their wheels on the ground; a sleeping one keeps what it last saw.
-            if (wheels.Count > 0 && rb.IsKinematic && jb.IsActive)
-                for (int w = 0; w < wheels.Count; w++) wheels[w].Idle(jb);
-            if (!jb.IsActive)
-            {
-                // A body falls asleep with a trace of speed left; clear it so it reads as resting and wakes still.
-                if (rb.wasActive)
-                {
-                    jb.Data.Velocity = default;
-                    jb.Data.AngularVelocity = default;
-                    rb.wasActive = false;
-                    for (int w = 0; w < wheels.Count; w++) wheels[w].StopSpin();
-                }
-                continue;
-            }
-            rb.wasActive = true;
-            Quaternion rot = jb.Orientation;
-            rot = Quaternion.Normalize(rot);
-            Vector3 pos = (Vector3)jb.Position - Vector3.Transform(rb.comLocal, rot);
-            var t = rb.Transform;
-            t.Position = pos;
-            t.Rotation = rot;
-            rb.pose.Take(t);
+            for (int w = 0; w < wheels.Count; w++) wheels[w].StopSpin();
         }
+        awakeNow.Clear();
+        awakeChildren.Clear();
+        var active = world.RigidBodies.Active;
+        for (int k = 0; k < active.Length; k++)
+        {
+            if (active[k].Tag is not Rigidbody rb || rb.system != this) continue;
+            awakeNow.Add(rb);
+            // A body under another object is placed relative to it: those go after the free ones, in the order
+            // they joined, so a body on a body follows its carrier's new pose.
+            if (rb.Transform.Parent is not null) awakeChildren.Add(rb);
+            else WriteBack(rb);
+        }
+        if (awakeChildren.Count > 1) awakeChildren.Sort(ByRegistration);
+        for (int k = 0; k < awakeChildren.Count; k++) WriteBack(awakeChildren[k]);
+        (awake, awakeNow) = (awakeNow, awake);
+    }
+
+    static void WriteBack(Rigidbody rb)
+    {
+        var jb = rb.body!;
+        var wheels = rb.wheels;
+        // Kinematic vehicles still show their wheels on the ground; a sleeping one keeps what it last saw.
+        if (wheels.Count > 0 && rb.IsKinematic)
+            for (int w = 0; w < wheels.Count; w++) wheels[w].Idle(jb);
+        rb.wasActive = true;
+        Quaternion rot = jb.Orientation;
+        rot = Quaternion.Normalize(rot);
+        Vector3 pos = (Vector3)jb.Position - Vector3.Transform(rb.comLocal, rot);
+        var t = rb.Transform;
+        t.Position = pos;
+        t.Rotation = rot;
+        rb.pose.Take(t);
     }
 }

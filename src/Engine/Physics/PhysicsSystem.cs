@@ -30,6 +30,7 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     readonly Dictionary<ulong, Collider> shapeOwners = new();
     readonly JWorld.WorldStep preSubStep;
     readonly Action<Arbiter> beginCollide;
+    readonly Action<Island> islandChanged;
 
     public PhysicsSystem(Runtime runtime) : base(runtime)
     {
@@ -39,8 +40,12 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         Array.Fill(layerMasks, uint.MaxValue);
         preSubStep = OnPreSubStep;
         beginCollide = OnBeginCollide;
+        islandChanged = _ => restingChanged = true;
         world.PreSubStep += preSubStep;
+        world.IslandActivated += islandChanged;
+        world.IslandDeactivated += islandChanged;
         rayPre = RayPre;
+        wheelPre = WheelPre;
         rayPost = RayPost;
         sweepPre = SweepPre;
         sweepPost = SweepPost;
@@ -51,6 +56,9 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     internal long LibraryTicks, WheelTicks;
     /// <summary>Managed bytes allocated inside the library's step, summed over all steps (its pools growing).</summary>
     internal long LibraryBytes;
+
+    /// <summary>The library's world, for benchmarks that rebuild the same bodies in a world of their own.</summary>
+    internal JWorld World => world;
 
     /// <summary>Which sub-step of the current step runs (0 first).</summary>
     internal int subStep;
@@ -95,6 +103,7 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
                 if ((l1 == a && l2 == b || l1 == b && l2 == a) && !doomed.Contains(arb)) doomed.Add(arb);
             }
         }
+        if (doomed.Count > 0) restingChanged = true;
         foreach (var arb in doomed)
         {
             arb.Body1.SetActivationState(true);
@@ -130,30 +139,60 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     // ----- the step -----
 
+    /// <summary>Our parts of a step, timed (Stopwatch ticks summed over all steps): the library's own part is
+    /// <see cref="LibraryTicks"/>.</summary>
+    internal const int PhaseCount = 5;
+    internal static readonly string[] PhaseNames = { "sync-in", "write-back", "triggers", "contacts", "events" };
+    internal readonly long[] PhaseTicks = new long[PhaseCount];
+
     public override void FixedStep(float dt)
     {
         if (closed) return;
+        long t = Stopwatch.GetTimestamp();
         Flush();
         PreStep(dt);
         long t0 = Stopwatch.GetTimestamp();
+        PhaseTicks[0] += t0 - t;
         long b0 = GC.GetAllocatedBytesForCurrentThread();
         subStep = 0;
         world.Step(dt, false);
         subStep = 0;
         LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
-        LibraryTicks += Stopwatch.GetTimestamp() - t0;
+        t = Stopwatch.GetTimestamp();
+        LibraryTicks += t - t0;
         PostStep();
+        t = Phase(1, t);
         FindTriggerOverlaps();
+        t = Phase(2, t);
         FindContacts();
+        t = Phase(3, t);
         Dispatch();
+        Phase(4, t);
     }
+
+    long Phase(int k, long since)
+    {
+        long now = Stopwatch.GetTimestamp();
+        PhaseTicks[k] += now - since;
+        return now;
+    }
+
+    /// <summary>The bodies with wheels, in the order of <see cref="bodies"/>; rebuilt when wheels or bodies come or go.</summary>
+    readonly List<Rigidbody> vehicles = new();
+    bool vehiclesChanged;
 
     void OnPreSubStep(TimeStep ts)
     {
         float h = ts.SubstepDt;
-        for (int k = 0; k < bodies.Count; k++)
+        if (vehiclesChanged)
         {
-            var rb = bodies[k];
+            vehiclesChanged = false;
+            vehicles.Clear();
+            foreach (var b in bodies) if (b.wheels.Count > 0) vehicles.Add(b);
+        }
+        for (int k = 0; k < vehicles.Count; k++)
+        {
+            var rb = vehicles[k];
             if (rb.wheels.Count == 0 || rb.IsKinematic) continue;
             var jb = rb.body!;
             if (!jb.IsActive) continue;
@@ -172,6 +211,8 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     {
         closed = true;
         world.PreSubStep -= preSubStep;
+        world.IslandActivated -= islandChanged;
+        world.IslandDeactivated -= islandChanged;
         world.Dispose();
     }
 }

@@ -25,6 +25,8 @@ public sealed class Rigidbody : Component
     internal PhysicsSystem? system;
     internal JBody? body;
     internal int physicsId;
+    /// <summary>When the body joined the physics world (later joins count higher).</summary>
+    internal long sequence;
     internal List<Collider> colliders = new();
     internal List<WheelCollider> wheels = new();
     internal bool dirtyQueued, kinematicMoving, wasActive;
@@ -69,6 +71,7 @@ public sealed class Rigidbody : Component
             if (body is not null)
             {
                 body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+                system?.RestingMayChange();
                 body.Velocity = default;
                 body.AngularVelocity = default;
                 body.SetActivationState(true);

@@ -22,7 +22,11 @@ public sealed partial class WheelCollider
     static bool RayAgain(RigidBodyShape shape, Vector3 origin, Vector3 dir, float length, out Vector3 normal, out float distance)
     {
         JVector o = origin, d = dir;
-        bool hit = shape.RayCast(o, d, out var n, out float l);
+        JVector n;
+        float l;
+        bool hit = shape is TransformedShape { OriginalShape: BoxShape } placed
+            ? PhysicsSystem.RayPlacedBox(placed, o, d, out n, out l)
+            : shape.RayCast(o, d, out n, out l);
         normal = n;
         distance = l;
         return hit && l > 0f && l <= length;
@@ -36,14 +40,30 @@ public sealed partial class WheelCollider
         return motorTorque != 0f || released;
     }
 
-    /// <summary>Reads where the wheel sits on its body from the transforms (once per step, before the sub-steps).</summary>
+    // What the wheel's place on its body was read from: the transforms between the wheel and the body (their
+    // versions only grow, so their sum changes when any of them does), the body's scale and centre of mass.
+    long placeKey = -1;
+    Transform? placeParent;
+    Vector3 placeScale, placeCentre;
+
+    /// <summary>Reads where the wheel sits on its body from the transforms, when that changed: the body moving
+    /// does not move the wheel on it.</summary>
     internal void PrepareStep(Rigidbody rb)
     {
         var bt = rb.Transform;
+        var wt = Transform;
+        long key = 0;
+        for (var t = wt; t is not null && t != bt; t = t.Parent) key = key * 31 + t.Version + 1;
+        var scale = bt.LossyScale;
+        if (key == placeKey && wt.Parent == placeParent && scale == placeScale && rb.comLocal == placeCentre) return;
+        placeKey = key;
+        placeParent = wt.Parent;
+        placeScale = scale;
+        placeCentre = rb.comLocal;
         var inv = Quaternion.Conjugate(bt.Rotation);
-        var top = Transform.TransformPoint(center);
+        var top = wt.TransformPoint(center);
         attachLocal = Vector3.Transform(top - bt.Position, inv) - rb.comLocal;
-        localRotation = Quaternion.Normalize(inv * Transform.Rotation);
+        localRotation = Quaternion.Normalize(inv * wt.Rotation);
     }
 
     /// <summary>One sub-step of every wheel of a dynamic body: suspension first, then two passes of tyre grip.</summary>

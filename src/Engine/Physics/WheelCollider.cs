@@ -49,7 +49,7 @@ public sealed partial class WheelCollider : Component
     /// <summary>Wheel mass in kg: only how fast a wheel in the air spins up.</summary>
     public float Mass { get => mass; set => mass = Positive(value, "wheel mass"); }
     /// <summary>Top of the suspension in the wheel object's local space.</summary>
-    public Vector3 Center { get => center; set => center = Finite(value, "wheel centre"); }
+    public Vector3 Center { get => center; set { center = Finite(value, "wheel centre"); placeKey = -1; } }
     /// <summary>Height above the contact point where tyre forces act; raising it towards the centre of mass reduces body roll.</summary>
     public float ForceAppPointDistance { get => forceAppPointDistance; set => forceAppPointDistance = NotNegative(value, "force application distance"); }
 
@@ -123,10 +123,12 @@ public sealed partial class WheelCollider : Component
         groundBody = null;
         groundShape = null;
         omega = spinAngle = suspensionForce = forwardSlip = sidewaysSlip = 0f;
+        placeKey = -1;
     }
 
     internal void Detached()
     {
+        placeKey = -1;
         body = null;
         groundShape = null;
         grounded = false;

@@ -109,4 +109,80 @@ public class ContactTests
         }
         Assert.True(begins > 12);
     }
+
+    /// <summary>A box that fell asleep on a slab: its contact goes on without events while it sleeps, and ends once
+    /// whichever way the touch is broken.</summary>
+    [Theory]
+    [InlineData("lifted by script")]
+    [InlineData("switched off")]
+    [InlineData("slab switched off")]
+    [InlineData("knocked off")]
+    [InlineData("made kinematic and lifted")]
+    public void ASleepingContactLastsWithoutEventsAndEndsOnceWhenBroken(string how)
+    {
+        SceneObject slab = null!, box = null!, other = null!;
+        using var game = new PhysicsScene(sc =>
+        {
+            Make.Ground(sc);
+            slab = Make.StaticBox(sc, "Slab", new Vector3(0f, 0.25f, 0f), new Vector3(3f, 0.5f, 3f));
+            slab.AddComponent<EventLog>();
+            box = Make.Box(sc, "Box", new Vector3(0f, 1f, 0f), Vector3.One, 2f);
+            box.AddComponent<EventLog>();
+            // A second sleeper elsewhere, so the number of sleeping contacts alone says little.
+            other = Make.Box(sc, "Other", new Vector3(10f, 0.5f, 0f), Vector3.One, 2f);
+        });
+        var rb = box.GetComponent<Rigidbody>()!;
+        var log = box.GetComponent<EventLog>()!;
+        game.Seconds(4f);
+        Assert.True(rb.IsSleeping, "the box fell asleep on the slab");
+        Assert.True(other.GetComponent<Rigidbody>()!.IsSleeping);
+        Assert.Equal(new[] { "begin Slab" }, log.Lines);
+        game.Seconds(2f);
+        Assert.Equal(new[] { "begin Slab" }, log.Lines);
+
+        switch (how)
+        {
+            case "lifted by script": box.Transform.Position = new Vector3(0f, 6f, 0f); break;
+            case "switched off": box.SwitchOff(); break;
+            case "slab switched off": slab.SwitchOff(); break;
+            case "knocked off": rb.Velocity = new Vector3(0f, 9f, 0f); break;
+            case "made kinematic and lifted": rb.IsKinematic = true; box.Transform.Position = new Vector3(0f, 6f, 0f); break;
+        }
+        game.Seconds(0.2f);
+        // The side still switched on hears the end.
+        if (how == "switched off") Assert.Equal(new[] { "begin Box", "end Box" }, slab.GetComponent<EventLog>()!.Lines);
+        else Assert.Equal(new[] { "begin Slab", "end Slab" }, log.Lines);
+    }
+
+    /// <summary>Contacts that go on keep their own records while others around them end (the records move as
+    /// they are removed): the ground hears each box end once as it is knocked up and begin once as it lands.</summary>
+    [Fact]
+    public void ContactsEndingAmongOthersLeaveTheRestTouching()
+    {
+        SceneObject ground = null!;
+        var boxes = new List<SceneObject>();
+        using var game = new PhysicsScene(sc =>
+        {
+            ground = Make.Ground(sc);
+            ground.AddComponent<EventLog>();
+            for (int k = 0; k < 6; k++) boxes.Add(Make.Box(sc, "Box" + k, new Vector3(k * 2f, 0.6f + k * 0.3f, 0f), Vector3.One, 2f));
+        });
+        var log = ground.GetComponent<EventLog>()!;
+        game.Seconds(1f);
+        Assert.Equal(6, log.Lines.Count);
+        Assert.All(log.Lines, l => Assert.StartsWith("begin Box", l));
+        var expected = new List<string>(log.Lines);
+        foreach (int k in new[] { 0, 3, 1, 5 })
+        {
+            // The rest slide along, so their contacts are read every step.
+            foreach (var b in boxes) b.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, 0.5f);
+            boxes[k].GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 6f, 0f);
+            game.Seconds(0.3f);
+            expected.Add("end Box" + k);
+            Assert.Equal(expected, log.Lines);
+            game.Seconds(2f);
+            expected.Add("begin Box" + k);
+            Assert.Equal(expected, log.Lines);
+        }
+    }
 }

@@ -142,4 +142,61 @@ public class RigidbodyTests
         Assert.Contains("Thing", bad.Message);
         Assert.Equal(1f, rb.Mass);
     }
+
+    /// <summary>Only awake bodies are written back: one that falls asleep still reads as resting, one moved by script
+    /// while asleep goes where it was put and falls from there, and its neighbour asleep all along stays put.</summary>
+    [Fact]
+    public void SleepingBodiesRestStill_AndFollowTheScriptWhenMoved()
+    {
+        SceneObject box = null!, neighbour = null!;
+        using var game = new PhysicsScene(sc =>
+        {
+            Make.Ground(sc);
+            box = Make.Box(sc, "Box", new Vector3(0f, 2f, 0f), Vector3.One, 3f);
+            neighbour = Make.Box(sc, "Neighbour", new Vector3(4f, 0.5f, 0f), Vector3.One, 3f);
+        });
+        var rb = box.GetComponent<Rigidbody>()!;
+        game.Seconds(4f);
+        Assert.True(rb.IsSleeping, "the box fell asleep");
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        Assert.Equal(Vector3.Zero, rb.AngularVelocity);
+        Assert.InRange(box.Transform.Position.Y, 0.47f, 0.51f);
+        var rest = neighbour.Transform.Position;
+
+        box.Transform.Position = new Vector3(-3f, 4f, 1f);
+        game.Seconds(0.1f);
+        var p = box.Transform.Position;
+        Assert.Equal(-3f, p.X, 2);
+        Assert.Equal(1f, p.Z, 2);
+        Assert.InRange(p.Y, 3.8f, 3.99f);   // falling from where it was put
+        game.Seconds(4f);
+        Assert.True(rb.IsSleeping, "asleep again");
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        Assert.Equal(new Vector3(-3f, 0.5f, 1f), box.Transform.Position, new Vec3Near(0.03f));
+        Assert.Equal(rest, neighbour.Transform.Position);
+    }
+
+    sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
+    /// <summary>Bodies get room in the library's contact, neighbour and island sets up front, so meeting more
+    /// neighbours than ever later in a level allocates nothing.</summary>
+    [Fact]
+    public void BodiesStartWithRoomForTheirContacts()
+    {
+        SceneObject box = null!, wall = null!;
+        using var game = new PhysicsScene(sc =>
+        {
+            wall = Make.StaticBox(sc, "Wall", new Vector3(0f, 1f, 5f), new Vector3(4f, 2f, 0.5f));
+            box = Make.Box(sc, "Box", new Vector3(0f, 3f, 0f), Vector3.One, 2f);
+        });
+        game.Seconds(0.1f);
+        var (contacts, neighbours, island) = LibraryRoom.RoomOf(box.GetComponent<Rigidbody>()!.body!);
+        Assert.True(contacts >= 12 && neighbours >= 12 && island >= 24, $"moving body: {contacts}, {neighbours}, {island}");
+        (contacts, _, _) = LibraryRoom.RoomOf(wall.GetComponent<BoxCollider>()!.staticBody!);
+        Assert.True(contacts >= 4, $"static body: {contacts}");
+    }
 }

@@ -210,4 +210,83 @@ public class VehicleTests
         Assert.All(car.All, w => Assert.True(w.IsGrounded));
         Assert.Equal(0f, car.BL.Rpm);
     }
+
+    /// <summary>Wheels find the ground the same whatever it is built of: a plain box, a box set off from its object
+    /// (its shape placed in its body), the same on a turned object, and a box turned inside a compound body.</summary>
+    [Theory]
+    [InlineData("set off")]
+    [InlineData("set off, turned")]
+    [InlineData("turned in a compound")]
+    public void CarRestsAtTheSameHeightOnGroundBuiltAnyWay(string ground)
+    {
+        static float RestHeight(Action<Scene> build)
+        {
+            TestVehicle car = null!;
+            using var game = new PhysicsScene(sc =>
+            {
+                build(sc);
+                car = TestVehicle.Car(sc, new Vector3(0f, 0.9f, 0f));
+            });
+            game.Seconds(1.5f);
+            Assert.All(car.All, w => Assert.True(w.IsGrounded, w.Owner.Name));
+            Assert.All(car.All, w => Assert.True(w.GetGroundHit(out var hit) && hit.Normal.Y > 0.999f, w.Owner.Name));
+            return car.Position.Y;
+        }
+        float plain = RestHeight(sc => Make.Ground(sc));
+        float y = RestHeight(sc =>
+        {
+            var g = sc.CreateObject("Ground");
+            var box = g.AddComponent<BoxCollider>();
+            box.Size = new Vector3(60f, 1f, 60f);
+            switch (ground)
+            {
+                case "set off":
+                    g.Transform.Position = new Vector3(3f, 0f, -2f);
+                    box.Center = new Vector3(-3f, -0.5f, 2f);
+                    break;
+                case "set off, turned":
+                    g.Transform.Position = new Vector3(3f, 0f, -2f);
+                    g.Transform.Rotation = MathUtil.FromEuler(0f, 37f, 0f);
+                    box.Center = new Vector3(-2f, -0.5f, 1.5f);
+                    break;
+                case "turned in a compound":
+                {
+                    // A kinematic deck whose box sits turned on a child: the library holds it as a shape placed
+                    // with both a turn and an offset.
+                    g.Transform.Position = new Vector3(0f, -0.5f, 0f);
+                    var deck = g.AddComponent<Rigidbody>();
+                    deck.IsKinematic = true;
+                    box.Size = new Vector3(1f, 1f, 1f);
+                    box.Center = new Vector3(0f, -3f, 0f);
+                    var top = sc.CreateObject("Top", g.Transform);
+                    top.Transform.LocalPosition = new Vector3(1f, 0f, -1f);
+                    // Stood on its edge, so its thin side faces up.
+                    top.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+                    top.AddComponent<BoxCollider>().Size = new Vector3(60f, 60f, 1f);
+                    break;
+                }
+            }
+        });
+        Assert.Equal(plain, y, 3);
+    }
+
+    /// <summary>A wheel moved on its body by script (its suspension top or its object) carries the car with it.</summary>
+    [Theory]
+    [InlineData("centre")]
+    [InlineData("object")]
+    public void MovingTheWheelsOnTheBodyMovesTheCar(string how)
+    {
+        var (game, car) = CarOnFlat();
+        using var _ = game;
+        game.Seconds(1f);
+        float before = car.Position.Y;
+        foreach (var w in car.All)
+        {
+            if (how == "centre") w.Center = new Vector3(0f, 0.2f, 0f);
+            else w.Transform.LocalPosition += new Vector3(0f, 0.2f, 0f);
+        }
+        car.Body.WakeUp();   // a parked car sleeps; moving its wheels alone does not wake it
+        game.Seconds(2f);
+        Assert.Equal(before - 0.2f, car.Position.Y, 2);
+    }
 }
