@@ -26,7 +26,7 @@ public static class BusModel
         CabPane.Front(new Vector3(0f, 1.98f, -6.03f), 2.2f, 1.36f),
         CabPane.Sides(1.31f, 1.68f, 2.64f, -5.2f, -4.12f),
         hips: new Vector3(-0.62f, 1.56f, -4.6f), lean: 5f,
-        wheel: new Vector3(-0.62f, 1.86f, -5.0f), wheelTilt: -60f, wheelRadius: 0.24f,
+        wheel: new Vector3(-0.62f, 1.86f, -4.94f), wheelTilt: -52f, wheelRadius: 0.24f,
         pedals: new Vector3(-0.62f, 1.1f, -5.15f));
 
     public static MeshData Body(string style, string colour) => ModelCache.Get($"bus {style} {colour}", () => Build(style, Palette.Vehicle(colour)));

@@ -53,7 +53,7 @@ public sealed record CabLayout(
     public const float PedalSpread = 0.13f;
 
     /// <summary>Where the hands hold the rim, in the wheel's own plane: a little above the middle, either side.</summary>
-    public Vector3 Grip(float side) => new(side * WheelRadius * 0.9f, WheelRadius * 0.42f, 0.02f);
+    public Vector3 Grip(float side) => new(side * WheelRadius * 0.95f, WheelRadius * 0.3f, 0.02f);
 
     public Vector3 Pedal(float side) => Pedals + new Vector3(side * PedalSpread, 0f, 0f);
 

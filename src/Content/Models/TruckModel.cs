@@ -28,7 +28,7 @@ public static class TruckModel
         CabPane.Front(new Vector3(0f, 2.34f, -5.04f), 2.1f, 0.72f),
         CabPane.Sides(1.28f, 2.04f, 2.66f, -4.6f, -3.55f),
         hips: new Vector3(-0.6f, 1.85f, -3.62f), lean: 5f,
-        wheel: new Vector3(-0.6f, 2.12f, -4.05f), wheelTilt: -55f, wheelRadius: 0.22f,
+        wheel: new Vector3(-0.6f, 2.12f, -3.98f), wheelTilt: -55f, wheelRadius: 0.22f,
         pedals: new Vector3(-0.6f, 1.32f, -4.2f));
 
     public static MeshData Body(string colour) => ModelCache.Get($"truck {colour}", () => Build(Palette.Vehicle(colour)));

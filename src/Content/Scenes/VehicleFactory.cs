@@ -86,7 +86,7 @@ public static class VehicleFactory
     }
 
     /// <summary>Degrees the steering wheel turns at full lock.</summary>
-    public const float SteeringWheelTurn = 90f;
+    public const float SteeringWheelTurn = 60f;
     /// <summary>Where the ankle is above a pedal's centre when the boot's sole rests on it.</summary>
     static readonly Vector3 Ankle = new(0f, 0.09f, 0.05f);
     static readonly Color DriverShirt = Color.FromHex("#4F86C6"), DriverHair = Color.FromHex("#4A3222");
