@@ -74,8 +74,8 @@ public static class CabModel
         // Deep enough to hide what is behind it, with room under it for the driver's feet.
         float dashBottom = MathF.Max(a.Y + 0.02f, dashTop - 0.32f);
         p.Span(new Vector3(a.X + 0.01f, dashBottom, a.Z + 0.01f), new Vector3(b.X - 0.01f, dashTop, dashBack), Dash);
-        p.Box(new Vector3(cab.Wheel.X, dashTop + 0.05f, dashBack - 0.12f), new Vector3(0.5f, 0.1f, 0.24f), Frame);
-        p.Box(new Vector3(cab.Wheel.X, dashTop + 0.045f, dashBack - 0.005f), new Vector3(0.4f, 0.07f, 0.01f), Color.FromHex("#6FD3F2"));
+        p.Box(new Vector3(cab.Wheel.X, dashTop + 0.035f, dashBack - 0.1f), new Vector3(0.4f, 0.07f, 0.2f), Frame);
+        p.Box(new Vector3(cab.Wheel.X, dashTop + 0.035f, dashBack + 0.001f), new Vector3(0.3f, 0.05f, 0.01f), Color.FromHex("#6FD3F2"));
 
         // The steering column from the wheel's hub down into the dashboard.
         var rot = MathUtil.FromEuler(cab.WheelTilt, 0f, 0f);

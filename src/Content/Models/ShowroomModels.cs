@@ -81,9 +81,9 @@ public static class ShowroomModels
         new Vector3(-0.84f, 0.6f, -1.45f), new Vector3(0.84f, 1.85f, 0.0f),
         CabPane.Front(new Vector3(0f, 1.517f, -1.6f), 1.5f, 0.5f, rake: 20f),
         CabPane.Sides(0.92f, 1.34f, 1.76f, -1.25f, -0.1f),
-        hips: new Vector3(-0.4f, 0.9f, -0.4f), lean: 2f,
-        wheel: new Vector3(-0.4f, 1.25f, -0.85f), wheelTilt: -25f, wheelRadius: 0.18f,
-        pedals: new Vector3(-0.4f, 0.65f, -1.1f));
+        hips: new Vector3(-0.4f, 0.8f, -0.4f), lean: 2f,
+        wheel: new Vector3(-0.4f, 1.15f, -0.85f), wheelTilt: -25f, wheelRadius: 0.18f,
+        pedals: new Vector3(-0.4f, 0.58f, -1.1f));
     public static readonly CabLayout SportsCab = CabLayout.Of(
         new Vector3(-0.72f, 0.2f, -0.62f), new Vector3(0.72f, 1.1f, 0.6f),
         CabPane.Front(new Vector3(0f, 0.95f, -0.66f), 1.1f, 0.3f),

@@ -1,55 +1,89 @@
 using System.Numerics;
 using Engine;
+using Game;
 
 namespace Content.Tests;
 
-/// <summary>Drivers in their cabs in a real window (Xvfb): seen through the windscreen from outside.</summary>
+/// <summary>Drivers in their cabs in a real window (Xvfb): the face shows through the windscreen from outside.</summary>
 public sealed class DriverScreenshotTests : IDisposable
 {
+    readonly string? keep = Environment.GetEnvironmentVariable("CONTENT_SCREENSHOT_DIR");
     readonly string dir = Directory.CreateTempSubdirectory("content-drivers-").FullName;
 
-    public void Dispose() => Directory.Delete(dir, true);
+    public void Dispose()
+    {
+        LaunchOptions.Autopilot = false;
+        Directory.Delete(dir, true);
+    }
+
+    const float Spacing = 20f;
 
     static IEnumerable<float> Yard(Scene s)
     {
         Lighting.For(s).Sky = SkyMaterial.Day;
         var g = SceneKit.Node(s, "Ground", null, new Vector3(200f, -0.5f, 0f));
-        SceneKit.Box(g, Vector3.Zero, new Vector3(1200f, 1f, 600f));
         SceneKit.Draw(g, Meshes.Box(1200f, 1f, 600f), new Material(Palette.Asphalt, "yard"));
         for (int k = 0; k < VehicleRegistry.Count; k++)
         {
             var def = VehicleRegistry.All[k];
             var v = VehicleFactory.Create(s, "Vehicle " + k, null, def, def.Colour);
-            v.Transform.Position = new Vector3(k * 20f, 0f, 0f);
+            v.Transform.Position = new Vector3(k * Spacing, 0f, 0f);
             v.GetComponent<Rigidbody>()!.IsKinematic = true;
         }
-        var cam = SceneKit.Node(s, "Camera", null, new Vector3(0f, 3f, -12f));
-        var c = cam.AddComponent<Camera>();
-        c.FieldOfView = 40f;
+        SceneKit.Node(s, "Camera").AddComponent<Camera>().FieldOfView = 40f;
         yield return 1f;
     }
 
     [WindowedFact]
-    public void DriversShowThroughTheirWindscreens()
+    public void TheDriversFaceShowsThroughTheWindscreenOfABusAndATruck()
     {
         using var host = new WindowedHost(new RuntimeOptions { DataDir = dir, StateDir = dir, LogToConsole = false }, "drivers", 1280, 720, targetFps: 0);
         host.ShowFrameRate = false;
         host.Runtime.Scenes.Register("DriverYard", Yard);
         host.Runtime.Scenes.LoadNow("DriverYard");
         host.Run(maxFrames: host.FramesRun + 5);
-        var cam = Find.Path("Camera")!.Transform;
-        for (int k = 0; k < VehicleRegistry.Count; k++)
+        var cam = Find.Path("Camera")!.GetComponent<Camera>()!;
+        var ids = string.IsNullOrEmpty(keep) ? new[] { 0, 11 } : Enumerable.Range(0, VehicleRegistry.Count).ToArray();
+        foreach (int k in ids)
         {
             var def = VehicleRegistry.All[k];
-            var head = new Vector3(k * 20f, 0f, 0f) + def.Cab.Hips + new Vector3(0f, 0.6f, 0f);
-            foreach (var (label, offset) in new[] { ("front", new Vector3(-1.6f, 0.4f, -5.5f) * (def.Length / 8f + 0.4f)), ("side", new Vector3(-4.5f, 0.4f, -0.8f) * (def.Length / 8f + 0.4f)),
-                ("close", new Vector3(-0.5f, 0.25f, -(def.Cab.Hips.Z - def.Cab.InsideMin.Z) - 1.6f)) })
+            var face = Find.Path($"Vehicle {k}/Driver/Torso/Head")!.Transform.Position + new Vector3(0f, -0.02f, -0.1f);
+            float scale = def.Length / 8f + 0.4f;
+            foreach (var (view, offset) in new[]
             {
-                cam.Position = head + offset;
-                cam.LookAt(head);
+                // In front, a little to the driver's side; close up through the windscreen; beside the driver's window.
+                ("front", new Vector3(-1.6f, 0.4f, -5.5f) * scale),
+                ("close", new Vector3(-0.5f, 0.25f, -(def.Cab.Hips.Z - def.Cab.InsideMin.Z) - 1.6f)),
+                ("side", new Vector3(-4.5f, 0.4f, -0.8f) * scale),
+            })
+            {
+                cam.Transform.Position = face + offset;
+                cam.Transform.LookAt(face);
                 host.Run(maxFrames: host.FramesRun + 2);
-                WindowShots.Take(host, dir, $"cab-{k:00}-{label}").Dispose();
+                using var shot = WindowShots.Take(host, dir, $"cab-{k:00}-{view}");
+                if (view != "close") continue;
+                // A close view through the glass is mostly cab: fewer colours than a street.
+                shot.AssertNotBlank(30);
+                // Skin through the pale glass, not the dark glass of a closed body nor the cab's blue-grey walls.
+                var at = cam.WorldToScreenPoint(face);
+                var skin = Enumerable.Range(-4, 9).SelectMany(dy => Enumerable.Range(-4, 9).Select(dx => shot.At(new Vector2(at.X + dx * 3f, at.Y + dy * 3f))))
+                    .OrderByDescending(c => c.R - c.B).First();
+                Assert.True(skin.R > skin.B + 0.04f && skin.R > 0.35f, $"{def.Name}: the driver's face is not seen through the windscreen near ({at.X:0}, {at.Y:0}): {skin}");
             }
         }
+    }
+
+    [WindowedFact]
+    public void TheChaseCameraShowsTheBusOfABusLevel()
+    {
+        using var host = new WindowedHost(new RuntimeOptions { DataDir = dir, StateDir = dir, LogToConsole = false }, "chase", 1280, 720, targetFps: 0);
+        host.ShowFrameRate = false;
+        SceneCatalog.RegisterAll(host.Runtime);
+        Settings.SetInt("CurrentLevel", 4);
+        LaunchOptions.Autopilot = true;
+        host.Runtime.Scenes.LoadNow(TransportMapScene.BusTransport);
+        host.Run(maxFrames: host.FramesRun + 240);
+        using var shot = WindowShots.Take(host, dir, "chase-bus");
+        shot.AssertNotBlank();
     }
 }
