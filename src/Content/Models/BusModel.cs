@@ -22,7 +22,7 @@ public static class BusModel
 
     /// <summary>The driver's cab at the front left, behind the windscreen and the first side windows (every bus style on this layout).</summary>
     public static readonly CabLayout Cab = CabLayout.Of(
-        new Vector3(-1.245f, 1.0f, -5.93f), new Vector3(1.245f, 2.88f, -4.05f),
+        new Vector3(-1.185f, 1.0f, -5.93f), new Vector3(1.185f, 2.88f, -4.05f),
         CabPane.Front(new Vector3(0f, 1.98f, -6.03f), 2.2f, 1.36f),
         CabPane.Sides(1.31f, 1.68f, 2.64f, -5.2f, -4.12f),
         hips: new Vector3(-0.62f, 1.56f, -4.6f), lean: 5f,

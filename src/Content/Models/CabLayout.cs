@@ -6,12 +6,11 @@ namespace Content;
 /// <summary>
 /// One pane of a cab's see-through glass: a rectangle of <paramref name="Size"/> (width, height) centred on
 /// <paramref name="Center"/>, facing out along <paramref name="Outward"/>. The body is cut open behind it, from
-/// <see cref="DepthOut"/> outside the pane to <see cref="DepthIn"/> inside (through the skin and the cab's inner
-/// wall), so the pane shows into the cab.
+/// <see cref="DepthOut"/> outside the pane in through the skin to the cab's inner wall, so the pane shows into the cab.
 /// </summary>
 public readonly record struct CabPane(Vector3 Center, Vector2 Size, Vector3 Outward)
 {
-    public const float DepthOut = 0.45f, DepthIn = 0.2f;
+    public const float DepthOut = 0.45f;
 
     /// <summary>A windscreen across the front, raked back from its foot by <paramref name="rake"/> degrees.</summary>
     public static CabPane Front(Vector3 center, float width, float height, float rake = 0f)

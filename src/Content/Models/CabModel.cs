@@ -32,7 +32,7 @@ public static class CabModel
 
     static MeshData Build(MeshData solid, CabLayout cab)
     {
-        var openings = cab.Panes.Select(Opening).ToArray();
+        var openings = cab.Panes.Select(p => Opening(p, cab)).ToArray();
         var w = new MeshCarver.Writer();
         MeshCarver.Carve(solid, new[] { MeshCarver.Region.Box(cab.InsideMin, cab.InsideMax) }.Concat(openings).ToArray(), w);
         var lining = new MeshCarver.Writer();
@@ -42,12 +42,32 @@ public static class CabModel
         return w.Build(solid.Name + " with cab");
     }
 
-    static MeshCarver.Region Opening(CabPane pane)
+    static MeshCarver.Region Opening(CabPane pane, CabLayout cab)
     {
         var (across, up, outward) = pane.Axes();
-        // Further out than in: the face of a body whose glass is raked back stands in front of the glass's top.
-        var centre = pane.Center + outward * ((CabPane.DepthOut - CabPane.DepthIn) * 0.5f);
-        return MeshCarver.Region.Oriented(centre, (across, up, outward), new Vector3(pane.Size.X * 0.5f, pane.Size.Y * 0.5f, (CabPane.DepthOut + CabPane.DepthIn) * 0.5f));
+        // In through the skin and a little past the inner wall; further out than in, as the face of a body whose
+        // glass is raked back stands in front of the glass's top.
+        float inward = ToWall(pane, cab) + 0.05f;
+        var centre = pane.Center + outward * ((CabPane.DepthOut - inward) * 0.5f);
+        return MeshCarver.Region.Oriented(centre, (across, up, outward), new Vector3(pane.Size.X * 0.5f, pane.Size.Y * 0.5f, (CabPane.DepthOut + inward) * 0.5f));
+    }
+
+    /// <summary>How far in from a pane the cab's inner wall is, straight through the glass.</summary>
+    static float ToWall(CabPane pane, CabLayout cab)
+    {
+        var o = pane.Center;
+        var d = -pane.Axes().Out;
+        float near = 0f;
+        for (int k = 0; k < 3; k++)
+        {
+            float ok = k == 0 ? o.X : k == 1 ? o.Y : o.Z, dk = k == 0 ? d.X : k == 1 ? d.Y : d.Z;
+            float lo = k == 0 ? cab.InsideMin.X : k == 1 ? cab.InsideMin.Y : cab.InsideMin.Z;
+            float hi = k == 0 ? cab.InsideMax.X : k == 1 ? cab.InsideMax.Y : cab.InsideMax.Z;
+            if (MathF.Abs(dk) < 1e-6f) continue;
+            float t0 = (lo - ok) / dk, t1 = (hi - ok) / dk;
+            near = MathF.Max(near, MathF.Min(t0, t1));
+        }
+        return Math.Clamp(near, 0.02f, 0.6f);
     }
 
     /// <summary>The inside of the cab's box, every face turned inward: seen from within, invisible from without.</summary>
@@ -99,18 +119,20 @@ public static class CabModel
             p.Box(new Vector3(q.X, (a.Y + q.Y) * 0.5f, q.Z - 0.06f), new Vector3(0.03f, MathF.Max(0.02f, q.Y - a.Y), 0.03f), Frame);
         }
 
-        // A dark seal round each pane, from the skin to the inner wall, so the cut edges never show.
+        // A dark reveal round each pane, from the glass through the skin to the inner wall, so the cut edges and the
+        // space between skin and wall never show.
         foreach (var pane in cab.Panes)
         {
             var (across, up, outward) = pane.Axes();
             var turn = Quaternion.CreateFromRotationMatrix(new Matrix4x4(
                 across.X, across.Y, across.Z, 0f, up.X, up.Y, up.Z, 0f, outward.X, outward.Y, outward.Z, 0f, 0f, 0f, 0f, 1f));
             float hw = pane.Size.X * 0.5f, hh = pane.Size.Y * 0.5f;
-            var c = pane.Center - outward * 0.03f;
-            p.Box(c + up * hh, new Vector3(pane.Size.X + 0.06f, 0.05f, 0.08f), Frame, turn);
-            p.Box(c - up * hh, new Vector3(pane.Size.X + 0.06f, 0.05f, 0.08f), Frame, turn);
-            p.Box(c + across * hw, new Vector3(0.05f, pane.Size.Y + 0.06f, 0.08f), Frame, turn);
-            p.Box(c - across * hw, new Vector3(0.05f, pane.Size.Y + 0.06f, 0.08f), Frame, turn);
+            float depth = ToWall(pane, cab) + 0.01f;
+            var c = pane.Center - outward * (depth * 0.5f - 0.01f);
+            p.Box(c + up * hh, new Vector3(pane.Size.X + 0.06f, 0.05f, depth), Frame, turn);
+            p.Box(c - up * hh, new Vector3(pane.Size.X + 0.06f, 0.05f, depth), Frame, turn);
+            p.Box(c + across * hw, new Vector3(0.05f, pane.Size.Y + 0.06f, depth), Frame, turn);
+            p.Box(c - across * hw, new Vector3(0.05f, pane.Size.Y + 0.06f, depth), Frame, turn);
         }
         return p.Build("cab furniture");
     }
