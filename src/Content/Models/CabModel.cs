@@ -70,9 +70,13 @@ public static class CabModel
         return Math.Clamp(near, 0.02f, 0.6f);
     }
 
-    /// <summary>The inside of the cab's box, every face turned inward: seen from within, invisible from without.</summary>
-    static void Lining(MeshCarver.Writer w, Vector3 a, Vector3 b)
+    /// <summary>
+    /// The inside of the cab's box, each face turned inward in the cab's colours, and dark on its back, so a slot
+    /// between body parts the cut opened shows a shadowed wall rather than the driver's legs.
+    /// </summary>
+    static void Lining(MeshCarver.Writer into, Vector3 a, Vector3 b)
     {
+        var w = new TwoSided(into);
         // Floor (faces up), ceiling (down), the partition behind the driver (faces forward), the front (back).
         w.Quad(new(a.X, a.Y, a.Z), new(a.X, a.Y, b.Z), new(b.X, a.Y, b.Z), new(b.X, a.Y, a.Z), Floor);
         w.Quad(new(a.X, b.Y, a.Z), new(b.X, b.Y, a.Z), new(b.X, b.Y, b.Z), new(a.X, b.Y, b.Z), Ceiling);
@@ -81,6 +85,15 @@ public static class CabModel
         // Left wall faces +X, right wall −X.
         w.Quad(new(a.X, a.Y, a.Z), new(a.X, b.Y, a.Z), new(a.X, b.Y, b.Z), new(a.X, a.Y, b.Z), Wall);
         w.Quad(new(b.X, a.Y, a.Z), new(b.X, a.Y, b.Z), new(b.X, b.Y, b.Z), new(b.X, b.Y, a.Z), Wall);
+    }
+
+    readonly struct TwoSided(MeshCarver.Writer w)
+    {
+        public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color colour)
+        {
+            w.Quad(a, b, c, d, colour);
+            w.Quad(a, d, c, b, Frame);
+        }
     }
 
     /// <summary>Dashboard, seat, steering column and pedals, from the cab's numbers.</summary>
