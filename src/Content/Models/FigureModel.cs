@@ -37,26 +37,18 @@ public static class FigureModel
 
     /// <summary>
     /// Builds a figure under <paramref name="parent"/> at <paramref name="hips"/>, torso leant forward by
-    /// <paramref name="lean"/>°. One sitting inside a cab casts no shadow (it would fall inside the vehicle's own).
+    /// <paramref name="lean"/>°. One sitting inside a cab casts no shadow (it would fall inside the vehicle's own),
+    /// and its head, which never turns on its own, is drawn with the torso (one draw fewer).
     /// </summary>
     public static Figure Create(Scene scene, string name, Transform parent, Vector3 hips, float lean, Color jacket, Color trousers, Color helmet, bool helmeted,
-        bool shadows = true)
+        bool shadows = true, bool headOnTorso = false)
     {
         var root = SceneKit.Node(scene, name, parent, hips);
         var m = ModelCache.VertexColoured;
         string j = jacket.ToString(), t = trousers.ToString(), h = helmet.ToString();
 
         var torso = SceneKit.Node(scene, "Torso", root.Transform, new Vector3(0f, 0.02f, 0f), MathUtil.FromEuler(-lean, 0f, 0f));
-        SceneKit.Draw(torso, ModelCache.Get($"figure torso {j}", () =>
-        {
-            var p = new PartBuilder();
-            p.Beveled(new Vector3(0f, 0.27f, 0f), new Vector3(0.4f, 0.52f, 0.25f), 0.08f, jacket);
-            p.Beveled(new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.14f, 0.24f), 0.05f, trousers);
-            p.Cylinder(new Vector3(0f, 0.56f, 0f), 0.06f, 0.08f, Palette.Skin, low: true);
-            return p.Build("figure torso");
-        }), m, shadows);
-        var head = SceneKit.Node(scene, "Head", torso.Transform, new Vector3(0f, 0.7f, 0f));
-        SceneKit.Draw(head, ModelCache.Get($"figure head {h} {helmeted}", () =>
+        var headMesh = ModelCache.Get($"figure head {h} {helmeted}", () =>
         {
             var p = new PartBuilder();
             if (helmeted)
@@ -71,7 +63,18 @@ public static class FigureModel
                 p.Sphere(new Vector3(0f, 0.07f, 0.02f), new Vector3(0.23f, 0.14f, 0.23f), helmet);
             }
             return p.Build("figure head");
+        });
+        SceneKit.Draw(torso, ModelCache.Get($"figure torso {j}" + (headOnTorso ? $" head {h} {helmeted}" : ""), () =>
+        {
+            var p = new PartBuilder();
+            p.Beveled(new Vector3(0f, 0.27f, 0f), new Vector3(0.4f, 0.52f, 0.25f), 0.08f, jacket);
+            p.Beveled(new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.14f, 0.24f), 0.05f, trousers);
+            p.Cylinder(new Vector3(0f, 0.56f, 0f), 0.06f, 0.08f, Palette.Skin, low: true);
+            if (headOnTorso) p.Mesh(headMesh, new Vector3(0f, 0.7f, 0f), Color.White);
+            return p.Build("figure torso");
         }), m, shadows);
+        var head = SceneKit.Node(scene, "Head", torso.Transform, new Vector3(0f, 0.7f, 0f));
+        if (!headOnTorso) SceneKit.Draw(head, headMesh, m, shadows);
 
         (Transform s, Transform e, Transform hand) Arm(string side, float x)
         {

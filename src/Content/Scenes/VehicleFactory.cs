@@ -69,7 +69,7 @@ public static class VehicleFactory
         var wheel = SceneKit.Node(scene, "SteeringWheel", root.Transform, cab.Wheel, MathUtil.FromEuler(cab.WheelTilt, 0f, 0f));
         SceneKit.Draw(wheel, CabModel.SteeringWheel(cab.WheelRadius), shadows: false);
 
-        var driver = FigureModel.Create(scene, "Driver", root.Transform, cab.Hips, cab.Lean, DriverShirt, Palette.Trousers, DriverHair, helmeted: false, shadows: false);
+        var driver = FigureModel.Create(scene, "Driver", root.Transform, cab.Hips, cab.Lean, DriverShirt, Palette.Trousers, DriverHair, helmeted: false, shadows: false, headOnTorso: true);
         var ik = driver.Root.AddComponent<IKDriver>();
         ik.steeringWheel = wheel.Transform;
         ik.defaultSteering = new Vector3(cab.WheelTilt, 0f, 0f);
