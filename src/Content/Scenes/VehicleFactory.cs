@@ -18,10 +18,10 @@ public static class VehicleFactory
 
     /// <summary>A drivable vehicle of the registry in a paint, with tyres of a style (0 the plain ones).</summary>
     public static SceneObject Create(Scene scene, string name, Transform? parent, VehicleDefinition vehicle, string colour, bool on = true, int tyres = 0) =>
-        Build(scene, name, parent, vehicle.Layout, vehicle.Body(colour), vehicle.Cab, vehicle.Handling(), on, tyres);
+        Build(scene, name, parent, vehicle.Layout, vehicle.CabBody(colour), vehicle.Cab, vehicle.Handling(), on, tyres);
 
     public static SceneObject Car(Scene scene, string name, Transform? parent, string colour, bool on = true) =>
-        Build(scene, name, parent, CarModel.Layout, CarModel.Body(colour), CarModel.Cab, CarSetup.Car(), on);
+        Build(scene, name, parent, CarModel.Layout, CabModel.Body(CarModel.Body(colour), CarModel.Cab), CarModel.Cab, CarSetup.Car(), on);
 
     static SceneObject Build(Scene scene, string name, Transform? parent, VehicleLayout layout, MeshData body, CabLayout cab, CarSetup setup, bool on, int tyres = 0)
     {
@@ -37,7 +37,7 @@ public static class VehicleFactory
             var col = SceneKit.Box(root, c, s);
             col.Material = skin;
         }
-        SceneKit.Drawn(scene, "Body", root.Transform, CabModel.Body(body, cab));
+        SceneKit.Drawn(scene, "Body", root.Transform, body);
 
         var car = root.AddComponent<CarController>();
         car.Setup = setup;

@@ -54,8 +54,11 @@ public sealed class VehicleDefinition
     public float Width => Layout.Width;
     public float Height => Layout.Height;
 
-    /// <summary>The body mesh in a paint (wheels are separate and turn).</summary>
+    /// <summary>The body mesh in a paint (wheels are separate and turn), closed: the showrooms and pictures draw it.</summary>
     public MeshData Body(string colour) => model(colour);
+
+    /// <summary>The body as driven: hollow behind the cab's glass, lined and furnished for the driver.</summary>
+    public MeshData CabBody(string colour) => CabModel.Body(model(colour), Cab);
 
     /// <summary>A fresh copy of the handling preset (the controller may keep and change it).</summary>
     public CarSetup Handling() => handling();
