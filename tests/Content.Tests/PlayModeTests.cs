@@ -77,7 +77,7 @@ public sealed class PlayModeTests : IDisposable
         var def = VehicleRegistry.ById(vehicle)!;
         var body = Bus.FindChild("Body")!.GetComponent<MeshRenderer>()!;
         Assert.True(body.Owner.IsOn);
-        Assert.Same(def.Body(def.Colour), body.Mesh);
+        Assert.Same(def.CabBody(def.Colour), body.Mesh);
         var expected = tyres == 0 ? WheelModel.Get(def.Layout.WheelRadius, def.Layout.WheelWidth) : TyreModels.Get(def.Layout.WheelRadius, def.Layout.WheelWidth, tyres);
         var wheels = f.Failed.orignaltyrematerial;
         Assert.Equal(4, wheels.Count);
@@ -103,7 +103,7 @@ public sealed class PlayModeTests : IDisposable
         Open(1, 40);
         var body = Bus.FindChild("Body")!;
         Assert.True(body.IsOn);
-        Assert.Same(VehicleRegistry.All[0].Body(VehicleRegistry.All[0].Colour), body.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.Same(VehicleRegistry.All[0].CabBody(VehicleRegistry.All[0].Colour), body.GetComponent<MeshRenderer>()!.Mesh);
     }
 
     /// <summary>Puts a standing cone a few metres in front of the bus, which rolls into it.</summary>

@@ -120,7 +120,7 @@ public sealed class ShowroomTests : IDisposable
         Assert.True(d.StepUntil(() => d.Runtime.Scenes.ActiveName == "PlayMode", 5f));
         d.Step();
         Assert.Equal(7, LoadNewScene.instance!.levelSelected);
-        Assert.Same(VehicleRegistry.All[2].Body(VehicleRegistry.All[2].Colour), LevelFailed.instance!.busMR!.Mesh);
+        Assert.Same(VehicleRegistry.All[2].CabBody(VehicleRegistry.All[2].Colour), LevelFailed.instance!.busMR!.Mesh);
         Assert.Contains(d.AnalyticsEvents, e => e.Text1 == "On Bus Selection ");
     }
 

@@ -20,6 +20,15 @@ public static class BusModel
         },
         new[] { (new Vector3(0f, 1.8f, 0f), new Vector3(2.55f, 2.6f, 12f)) });
 
+    /// <summary>The driver's cab at the front left, behind the windscreen and the first side windows (every bus style on this layout).</summary>
+    public static readonly CabLayout Cab = CabLayout.Of(
+        new Vector3(-1.185f, 1.0f, -5.93f), new Vector3(1.185f, 2.88f, -4.05f),
+        CabPane.Front(new Vector3(0f, 1.98f, -6.03f), 2.2f, 1.36f),
+        CabPane.Sides(1.31f, 1.68f, 2.64f, -5.2f, -4.12f),
+        hips: new Vector3(-0.62f, 1.56f, -4.6f), lean: 5f,
+        wheel: new Vector3(-0.62f, 1.86f, -4.94f), wheelTilt: -52f, wheelRadius: 0.24f,
+        pedals: new Vector3(-0.62f, 1.1f, -5.15f));
+
     public static MeshData Body(string style, string colour) => ModelCache.Get($"bus {style} {colour}", () => Build(style, Palette.Vehicle(colour)));
 
     static MeshData Build(string style, Color main)

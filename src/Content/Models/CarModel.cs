@@ -20,6 +20,15 @@ public static class CarModel
         },
         new[] { (new Vector3(0f, 0.8f, 0f), new Vector3(1.8f, 0.9f, 4.5f)) });
 
+    /// <summary>The front of the cabin, the driver on the left (the taxi shares the shape).</summary>
+    public static readonly CabLayout Cab = new(
+        new Vector3(-0.69f, 0.4f, -0.97f), new Vector3(0.69f, 1.37f, 0.4f),
+        new[] { CabPane.Front(new Vector3(0f, 1.13f, -1.0f), 1.4f, 0.4f) }
+            .Concat(CabPane.Sides(0.84f, 0.93f, 1.33f, -0.9f, -0.42f)).Concat(CabPane.Sides(0.84f, 0.93f, 1.33f, -0.28f, 0.32f)).ToArray(),
+        Hips: new Vector3(-0.36f, 0.5f, 0.0f), Lean: 2f,
+        Wheel: new Vector3(-0.36f, 0.9f, -0.42f), WheelTilt: -25f, WheelRadius: 0.18f,
+        Pedals: new Vector3(-0.36f, 0.42f, -0.65f));
+
     static MeshData Build(Color main, bool wheels)
     {
         var p = new PartBuilder();

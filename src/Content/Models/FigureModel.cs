@@ -35,24 +35,20 @@ public static class FigureModel
         return p.Build("figure " + key);
     });
 
-    /// <summary>Builds a figure under <paramref name="parent"/> at <paramref name="hips"/>, torso leant forward by <paramref name="lean"/>°.</summary>
-    public static Figure Create(Scene scene, string name, Transform parent, Vector3 hips, float lean, Color jacket, Color trousers, Color helmet, bool helmeted)
+    /// <summary>
+    /// Builds a figure under <paramref name="parent"/> at <paramref name="hips"/>, torso leant forward by
+    /// <paramref name="lean"/>°. One sitting inside a cab casts no shadow (it would fall inside the vehicle's own),
+    /// and its head, which never turns on its own, is drawn with the torso (one draw fewer).
+    /// </summary>
+    public static Figure Create(Scene scene, string name, Transform parent, Vector3 hips, float lean, Color jacket, Color trousers, Color helmet, bool helmeted,
+        bool shadows = true, bool headOnTorso = false)
     {
         var root = SceneKit.Node(scene, name, parent, hips);
         var m = ModelCache.VertexColoured;
         string j = jacket.ToString(), t = trousers.ToString(), h = helmet.ToString();
 
         var torso = SceneKit.Node(scene, "Torso", root.Transform, new Vector3(0f, 0.02f, 0f), MathUtil.FromEuler(-lean, 0f, 0f));
-        SceneKit.Draw(torso, ModelCache.Get($"figure torso {j}", () =>
-        {
-            var p = new PartBuilder();
-            p.Beveled(new Vector3(0f, 0.27f, 0f), new Vector3(0.4f, 0.52f, 0.25f), 0.08f, jacket);
-            p.Beveled(new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.14f, 0.24f), 0.05f, trousers);
-            p.Cylinder(new Vector3(0f, 0.56f, 0f), 0.06f, 0.08f, Palette.Skin, low: true);
-            return p.Build("figure torso");
-        }), m);
-        var head = SceneKit.Node(scene, "Head", torso.Transform, new Vector3(0f, 0.7f, 0f));
-        SceneKit.Draw(head, ModelCache.Get($"figure head {h} {helmeted}", () =>
+        var headMesh = ModelCache.Get($"figure head {h} {helmeted}", () =>
         {
             var p = new PartBuilder();
             if (helmeted)
@@ -67,31 +63,42 @@ public static class FigureModel
                 p.Sphere(new Vector3(0f, 0.07f, 0.02f), new Vector3(0.23f, 0.14f, 0.23f), helmet);
             }
             return p.Build("figure head");
-        }), m);
+        });
+        SceneKit.Draw(torso, ModelCache.Get($"figure torso {j}" + (headOnTorso ? $" head {h} {helmeted}" : ""), () =>
+        {
+            var p = new PartBuilder();
+            p.Beveled(new Vector3(0f, 0.27f, 0f), new Vector3(0.4f, 0.52f, 0.25f), 0.08f, jacket);
+            p.Beveled(new Vector3(0f, 0.02f, 0f), new Vector3(0.36f, 0.14f, 0.24f), 0.05f, trousers);
+            p.Cylinder(new Vector3(0f, 0.56f, 0f), 0.06f, 0.08f, Palette.Skin, low: true);
+            if (headOnTorso) p.Mesh(headMesh, new Vector3(0f, 0.7f, 0f), Color.White);
+            return p.Build("figure torso");
+        }), m, shadows);
+        var head = SceneKit.Node(scene, "Head", torso.Transform, new Vector3(0f, 0.7f, 0f));
+        if (!headOnTorso) SceneKit.Draw(head, headMesh, m, shadows);
 
         (Transform s, Transform e, Transform hand) Arm(string side, float x)
         {
             var s = SceneKit.Node(scene, "Shoulder" + side, torso.Transform, new Vector3(x, 0.48f, 0f), MathUtil.FromEuler(55f, 0f, 0f));
-            SceneKit.Draw(s, Segment($"upper arm {j}", new Vector3(0.12f, 0f, 0.12f), UpperArm, jacket), m);
+            SceneKit.Draw(s, Segment($"upper arm {j}", new Vector3(0.12f, 0f, 0.12f), UpperArm, jacket), m, shadows);
             var e = SceneKit.Node(scene, "Elbow" + side, s.Transform, new Vector3(0f, -UpperArm, 0f), MathUtil.FromEuler(35f, 0f, 0f));
-            SceneKit.Draw(e, Segment($"forearm {j}", new Vector3(0.1f, 0f, 0.1f), Forearm, jacket), m);
+            SceneKit.Draw(e, Segment($"forearm {j}", new Vector3(0.1f, 0f, 0.1f), Forearm, jacket), m, shadows);
             var hand = SceneKit.Node(scene, "Hand" + side, e.Transform, new Vector3(0f, -Forearm, 0f));
-            SceneKit.Draw(hand, Segment("glove", new Vector3(0.09f, 0f, 0.09f), 0.1f, Palette.Bumper), m);
+            SceneKit.Draw(hand, Segment("glove", new Vector3(0.09f, 0f, 0.09f), 0.1f, Palette.Bumper), m, shadows);
             return (s.Transform, e.Transform, hand.Transform);
         }
         (Transform hip, Transform knee, Transform foot) Leg(string side, float x)
         {
             var hip = SceneKit.Node(scene, "Hip" + side, root.Transform, new Vector3(x, 0f, 0f), MathUtil.FromEuler(75f, 0f, 0f));
-            SceneKit.Draw(hip, Segment($"thigh {t}", new Vector3(0.15f, 0f, 0.16f), Thigh, trousers), m);
+            SceneKit.Draw(hip, Segment($"thigh {t}", new Vector3(0.15f, 0f, 0.16f), Thigh, trousers), m, shadows);
             var knee = SceneKit.Node(scene, "Knee" + side, hip.Transform, new Vector3(0f, -Thigh, 0f), MathUtil.FromEuler(-95f, 0f, 0f));
-            SceneKit.Draw(knee, Segment($"shin {t}", new Vector3(0.13f, 0f, 0.14f), Shin, trousers), m);
+            SceneKit.Draw(knee, Segment($"shin {t}", new Vector3(0.13f, 0f, 0.14f), Shin, trousers), m, shadows);
             var foot = SceneKit.Node(scene, "Foot" + side, knee.Transform, new Vector3(0f, -Shin, 0f));
             SceneKit.Draw(foot, ModelCache.Get("figure boot", () =>
             {
                 var p = new PartBuilder();
                 p.Beveled(new Vector3(0f, -0.04f, -0.06f), new Vector3(0.12f, 0.09f, 0.26f), 0.03f, Palette.Bumper);
                 return p.Build("figure boot");
-            }), m);
+            }), m, shadows);
             return (hip.Transform, knee.Transform, foot.Transform);
         }
         var (sl, el, hl) = Arm("L", -0.24f);

@@ -27,6 +27,71 @@ public static class ShowroomModels
     public static readonly VehicleLayout SportsLayout = VehicleRegistry.FourWheels(4.4f, 1.9f, 1.2f, 0.33f, 0.26f, -1.35f, 1.35f, 0.8f,
         (new Vector3(0f, 0.65f, 0f), new Vector3(1.9f, 0.7f, 4.4f)));
 
+    // The driver's cabs, each behind its body's windscreen and first side windows, the driver on the left.
+    public static readonly CabLayout DeckerCab = CabLayout.Of(
+        new Vector3(-1.165f, 0.95f, -5.68f), new Vector3(1.165f, 2.4f, -3.9f),
+        CabPane.Front(new Vector3(0f, 1.84f, -5.78f), 2.2f, 0.98f),
+        CabPane.Sides(1.31f, 1.6f, 2.3f, -5.35f, -4.1f),
+        hips: new Vector3(-0.62f, 1.45f, -4.45f), lean: 5f,
+        wheel: new Vector3(-0.62f, 1.75f, -4.79f), wheelTilt: -52f, wheelRadius: 0.24f,
+        pedals: new Vector3(-0.62f, 1.05f, -5.0f));
+    public static readonly CabLayout MinibusCab = CabLayout.Of(
+        new Vector3(-0.95f, 0.85f, -2.8f), new Vector3(0.95f, 2.55f, -1.15f),
+        CabPane.Front(new Vector3(0f, 1.975f, -2.75f), 1.9f, 0.95f, rake: 25.8f),
+        CabPane.Sides(1.125f, 1.6f, 2.36f, -2.4f, -1.3f),
+        hips: new Vector3(-0.5f, 1.38f, -1.55f), lean: 4f,
+        wheel: new Vector3(-0.5f, 1.68f, -1.96f), wheelTilt: -40f, wheelRadius: 0.2f,
+        pedals: new Vector3(-0.5f, 0.97f, -2.1f));
+    public static readonly CabLayout ExpressCab = CabLayout.Of(
+        new Vector3(-1.105f, 1.1f, -6.68f), new Vector3(1.105f, 3.3f, -4.9f),
+        CabPane.Front(new Vector3(0f, 2.25f, -6.86f), 2.2f, 1.75f, rake: 6.9f),
+        CabPane.Sides(1.31f, 2.05f, 3.25f, -6.3f, -5.0f),
+        hips: new Vector3(-0.62f, 1.75f, -5.4f), lean: 5f,
+        wheel: new Vector3(-0.62f, 2.05f, -5.74f), wheelTilt: -52f, wheelRadius: 0.24f,
+        pedals: new Vector3(-0.62f, 1.25f, -6.0f));
+    public static readonly CabLayout VintageCab = CabLayout.Of(
+        new Vector3(-1.19f, 1.0f, -3.32f), new Vector3(1.19f, 2.56f, -2.0f),
+        CabPane.Front(new Vector3(0f, 2.1f, -3.43f), 2.0f, 0.92f),
+        CabPane.Sides(1.245f, 1.8f, 2.5f, -3.05f, -2.1f),
+        hips: new Vector3(-0.55f, 1.5f, -2.35f), lean: 4f,
+        wheel: new Vector3(-0.55f, 1.8f, -2.72f), wheelTilt: -45f, wheelRadius: 0.24f,
+        pedals: new Vector3(-0.55f, 1.1f, -2.85f));
+    public static readonly CabLayout ShuttleCab = CabLayout.Of(
+        new Vector3(-1.14f, 0.8f, -5.93f), new Vector3(1.14f, 2.48f, -4.2f),
+        CabPane.Front(new Vector3(0f, 1.75f, -6.04f), 2.4f, 1.6f),
+        CabPane.Sides(1.47f, 1.2f, 2.5f, -5.35f, -4.3f),
+        hips: new Vector3(-0.75f, 1.3f, -4.75f), lean: 5f,
+        wheel: new Vector3(-0.75f, 1.6f, -5.11f), wheelTilt: -55f, wheelRadius: 0.22f,
+        pedals: new Vector3(-0.75f, 0.9f, -5.25f));
+    public static readonly CabLayout VanCab = CabLayout.Of(
+        new Vector3(-0.89f, 0.75f, -1.9f), new Vector3(0.89f, 2.28f, -0.55f),
+        CabPane.Front(new Vector3(0f, 1.88f, -1.85f), 1.8f, 0.75f, rake: 28.6f),
+        CabPane.Sides(1.03f, 1.54f, 2.06f, -1.62f, -0.93f),
+        hips: new Vector3(-0.45f, 1.22f, -0.95f), lean: 3f,
+        wheel: new Vector3(-0.45f, 1.52f, -1.37f), wheelTilt: -35f, wheelRadius: 0.19f,
+        pedals: new Vector3(-0.45f, 0.85f, -1.5f));
+    public static readonly CabLayout PickupCab = CabLayout.Of(
+        new Vector3(-0.75f, 0.6f, -1.25f), new Vector3(0.75f, 1.78f, 0.15f),
+        CabPane.Front(new Vector3(0f, 1.46f, -1.33f), 1.5f, 0.46f),
+        CabPane.Sides(0.92f, 1.28f, 1.67f, -1.15f, 0.05f),
+        hips: new Vector3(-0.4f, 0.85f, -0.22f), lean: 2f,
+        wheel: new Vector3(-0.4f, 1.22f, -0.66f), wheelTilt: -25f, wheelRadius: 0.18f,
+        pedals: new Vector3(-0.4f, 0.65f, -0.95f));
+    public static readonly CabLayout SuvCab = CabLayout.Of(
+        new Vector3(-0.73f, 0.6f, -1.45f), new Vector3(0.73f, 1.78f, 0.0f),
+        CabPane.Front(new Vector3(0f, 1.517f, -1.6f), 1.5f, 0.5f, rake: 20f),
+        CabPane.Sides(0.92f, 1.34f, 1.76f, -1.25f, -0.1f),
+        hips: new Vector3(-0.4f, 0.8f, -0.4f), lean: 2f,
+        wheel: new Vector3(-0.4f, 1.15f, -0.85f), wheelTilt: -25f, wheelRadius: 0.18f,
+        pedals: new Vector3(-0.4f, 0.58f, -1.1f));
+    public static readonly CabLayout SportsCab = CabLayout.Of(
+        new Vector3(-0.58f, 0.2f, -0.62f), new Vector3(0.58f, 1.1f, 0.6f),
+        CabPane.Front(new Vector3(0f, 0.95f, -0.66f), 1.1f, 0.3f),
+        CabPane.Sides(0.76f, 0.8f, 1.08f, -0.5f, 0.45f),
+        hips: new Vector3(-0.3f, 0.3f, 0.2f), lean: -25f,
+        wheel: new Vector3(-0.3f, 0.72f, -0.03f), wheelTilt: -20f, wheelRadius: 0.17f,
+        pedals: new Vector3(-0.3f, 0.3f, -0.58f));
+
     public static MeshData Decker(string colour) => Cached("decker", colour, BuildDecker);
     public static MeshData Minibus(string colour) => Cached("minibus", colour, BuildMinibus);
     public static MeshData Express(string colour) => Cached("express", colour, BuildExpress);

@@ -22,6 +22,15 @@ public static class TruckModel
             (new Vector3(0f, 0.75f, 1.3f), new Vector3(2.3f, 0.5f, 7.4f)),
         });
 
+    /// <summary>The driver's seat high in the cab, behind the windscreen and the cab's side windows (every truck on this layout).</summary>
+    public static readonly CabLayout Cab = CabLayout.Of(
+        new Vector3(-1.12f, 1.2f, -4.93f), new Vector3(1.12f, 2.76f, -3.15f),
+        CabPane.Front(new Vector3(0f, 2.34f, -5.04f), 2.1f, 0.72f),
+        CabPane.Sides(1.28f, 2.04f, 2.66f, -4.6f, -3.55f),
+        hips: new Vector3(-0.6f, 1.8f, -3.62f), lean: 5f,
+        wheel: new Vector3(-0.6f, 2.07f, -3.98f), wheelTilt: -55f, wheelRadius: 0.22f,
+        pedals: new Vector3(-0.6f, 1.3f, -4.2f));
+
     public static MeshData Body(string colour) => ModelCache.Get($"truck {colour}", () => Build(Palette.Vehicle(colour)));
 
     static MeshData Build(Color main)

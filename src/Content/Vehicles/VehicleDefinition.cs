@@ -9,7 +9,8 @@ public readonly record struct SpecBars(float Speed, float Power, float Accelerat
 /// <summary>
 /// One vehicle of the game, described once: its showroom name and price, which family it belongs to, its wheel and
 /// collider layout (and so its size), the model builder, the handling preset and its paints. Level files, the
-/// vehicle factory, the vehicle selection, the garage and the parking mode all read these.
+/// vehicle factory, the vehicle selection, the garage and the parking mode all read these. Its cab says where the
+/// driver sits, holds the wheel and rests the feet, and which glass shows them.
 /// </summary>
 public sealed class VehicleDefinition
 {
@@ -17,7 +18,7 @@ public sealed class VehicleDefinition
     readonly Func<CarSetup> handling;
 
     internal VehicleDefinition(int id, string key, string name, VehicleKind kind, int price, VehicleLayout layout,
-        Func<string, MeshData> model, Func<CarSetup> handling, string colour, SpecBars specs)
+        Func<string, MeshData> model, CabLayout cab, Func<CarSetup> handling, string colour, SpecBars specs)
     {
         Id = id;
         Key = key;
@@ -26,6 +27,7 @@ public sealed class VehicleDefinition
         Price = price;
         Layout = layout;
         this.model = model;
+        Cab = cab;
         this.handling = handling;
         Colour = colour;
         Specs = specs;
@@ -40,6 +42,8 @@ public sealed class VehicleDefinition
     /// <summary>Coins to buy it; 0 for the vehicle every player owns.</summary>
     public int Price { get; }
     public VehicleLayout Layout { get; }
+    /// <summary>The driver's cab: its glass, seat, steering wheel and pedals (visual only).</summary>
+    public CabLayout Cab { get; }
     /// <summary>Its paint when nothing else is chosen (the showrooms, the parking mode).</summary>
     public string Colour { get; }
     public SpecBars Specs { get; }
@@ -50,8 +54,11 @@ public sealed class VehicleDefinition
     public float Width => Layout.Width;
     public float Height => Layout.Height;
 
-    /// <summary>The body mesh in a paint (wheels are separate and turn).</summary>
+    /// <summary>The body mesh in a paint (wheels are separate and turn), closed: the showrooms and pictures draw it.</summary>
     public MeshData Body(string colour) => model(colour);
+
+    /// <summary>The body as driven: hollow behind the cab's glass, lined and furnished for the driver.</summary>
+    public MeshData CabBody(string colour) => CabModel.Body(model(colour), Cab);
 
     /// <summary>A fresh copy of the handling preset (the controller may keep and change it).</summary>
     public CarSetup Handling() => handling();
