@@ -387,6 +387,10 @@ public static class ShowroomModels
         const float L = 2.25f, W = 0.9f;
         float ride = shape == CarShape.Taxi ? 0f : 0.18f;
         ArchedSkirt(p, L, W, 0.3f + ride, 0.85f + ride, CarModel.FrontAxle, CarModel.RearAxle, 0.4f, main);
+        // Bonnet and boot close over the arches: the dark wells stop a hand above the tyres.
+        float lid = 0.85f + ride - 0.14f;
+        foreach (float axle in new[] { CarModel.FrontAxle, CarModel.RearAxle })
+            p.Span(new Vector3(-W, lid, axle - 0.4f), new Vector3(W, 0.85f + ride + 0.005f, axle + 0.4f), main);
         switch (shape)
         {
             case CarShape.Pickup:
