@@ -27,7 +27,7 @@ public static class TruckModel
         new Vector3(-1.12f, 1.2f, -4.93f), new Vector3(1.12f, 2.76f, -3.15f),
         CabPane.Front(new Vector3(0f, 2.34f, -5.04f), 2.1f, 0.72f),
         CabPane.Sides(1.28f, 2.04f, 2.66f, -4.6f, -3.55f),
-        hips: new Vector3(-0.6f, 1.8f, -3.62f), lean: 5f,
+        hips: new Vector3(-0.6f, 1.73f, -3.62f), lean: 5f,
         wheel: new Vector3(-0.6f, 2.07f, -3.98f), wheelTilt: -55f, wheelRadius: 0.22f,
         pedals: new Vector3(-0.6f, 1.3f, -4.2f));
 
