@@ -52,8 +52,8 @@ public static partial class LevelRules
                     if (other.Count == shape.Count && other.SequenceEqual(shape))
                         throw fail("route.via", $"drives the same route to the same spot as a stage of {label}; every level has its own");
                 routeShapes.Add((level.Label, shape));
-                if (stage.Finish && RoutePath.For(stage).ForwardLength < FinishRoute)
-                    throw fail("finish", $"the route is {LevelFileReader.Fmt(RoutePath.For(stage).ForwardLength)} m; a finish line needs a run of {LevelFileReader.Fmt(FinishRoute)} m or more before the spot");
+                if (stage.Finish && RoutePath.For(stage).ForwardLength is var run && run < FinishRoute)
+                    throw fail("finish", $"the route is {LevelFileReader.Fmt(run)} m; a finish line needs a run of {LevelFileReader.Fmt(FinishRoute)} m or more before the spot");
 
                 if (!stage.Vehicle.Kind.IsRoad())
                 {

@@ -60,11 +60,9 @@ public static class CabModel
         float near = 0f;
         for (int k = 0; k < 3; k++)
         {
-            float ok = k == 0 ? o.X : k == 1 ? o.Y : o.Z, dk = k == 0 ? d.X : k == 1 ? d.Y : d.Z;
-            float lo = k == 0 ? cab.InsideMin.X : k == 1 ? cab.InsideMin.Y : cab.InsideMin.Z;
-            float hi = k == 0 ? cab.InsideMax.X : k == 1 ? cab.InsideMax.Y : cab.InsideMax.Z;
+            float dk = d[k];
             if (MathF.Abs(dk) < 1e-6f) continue;
-            float t0 = (lo - ok) / dk, t1 = (hi - ok) / dk;
+            float t0 = (cab.InsideMin[k] - o[k]) / dk, t1 = (cab.InsideMax[k] - o[k]) / dk;
             near = MathF.Max(near, MathF.Min(t0, t1));
         }
         return Math.Clamp(near, 0.02f, 0.6f);

@@ -14,7 +14,6 @@ internal sealed partial class PhysicsSystem
     readonly DynamicTree.SweepCastFilterPre sweepPre;
     readonly DynamicTree.SweepCastFilterPost sweepPost;
     int queryMask;
-
     JBody? queryExclude;
 
     bool Accept(IDynamicTreeProxy proxy)

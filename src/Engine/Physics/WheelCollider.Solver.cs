@@ -41,7 +41,8 @@ public sealed partial class WheelCollider
     }
 
     // What the wheel's place on its body was read from: the transforms between the wheel and the body (their
-    // versions only grow, so their sum changes when any of them does), the body's scale and centre of mass.
+    // versions only grow, so a sum of them with positive weights changes when any of them does), the body's scale
+    // and centre of mass.
     long placeKey = -1;
     Transform? placeParent;
     Vector3 placeScale, placeCentre;
